@@ -1,0 +1,31 @@
+namespace DowntownHavoc.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>A scene to start instead of the start-up scene.</summary>
+    public string? StartScene { get; init; }
+
+    /// <summary>Where to write a screenshot of the last frame before exiting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Vsync { get; init; } = true;
+
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Seed of the game's random numbers; null picks one.</summary>
+    public int? Seed { get; init; }
+}

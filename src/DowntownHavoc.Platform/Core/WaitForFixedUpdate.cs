@@ -1,0 +1,6 @@
+namespace DowntownHavoc.Platform.Core;
+
+/// <summary>Resumes a coroutine after the next physics step.</summary>
+public sealed class WaitForFixedUpdate
+{
+}

@@ -1,0 +1,131 @@
+namespace DowntownHavoc.Platform.Rendering;
+
+/// <summary>Shared primitive meshes, built once and never changed.</summary>
+public static class PrimitiveMeshes
+{
+    private static readonly Lazy<Mesh> CubeMesh = new(() => Static(BuildCube()));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => Static(BuildSphere(0.5f, 16, 12, 0f)));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => Static(BuildSphere(0.5f, 16, 12, 0.5f)));
+    private static readonly Lazy<Mesh> CylinderMesh = new(() => Static(BuildCylinder()));
+    private static readonly Lazy<Mesh> PlaneMesh = new(() => Static(BuildPlane(10f)));
+    private static readonly Lazy<Mesh> QuadMesh = new(() => Static(BuildQuad()));
+
+    /// <summary>The shared mesh of a primitive.</summary>
+    public static Mesh Get(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => CubeMesh.Value,
+        PrimitiveType.Sphere => SphereMesh.Value,
+        PrimitiveType.Capsule => CapsuleMesh.Value,
+        PrimitiveType.Cylinder => CylinderMesh.Value,
+        PrimitiveType.Plane => PlaneMesh.Value,
+        _ => QuadMesh.Value,
+    };
+
+    private static Mesh Static(Mesh mesh)
+    {
+        mesh.IsStatic = true;
+        return mesh;
+    }
+
+    private static Mesh BuildCube()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, Vector3.One);
+        return b.ToMesh("Cube");
+    }
+
+    private static Mesh BuildPlane(float size)
+    {
+        var b = new MeshBuilder();
+        var h = size * 0.5f;
+        b.AddQuad(new Vector3(-h, 0, -h), new Vector3(-h, 0, h), new Vector3(h, 0, h), new Vector3(h, 0, -h), Vector3.UnitY);
+        return b.ToMesh("Plane");
+    }
+
+    private static Mesh BuildQuad()
+    {
+        var b = new MeshBuilder();
+        b.AddQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), -Vector3.UnitZ);
+        return b.ToMesh("Quad");
+    }
+
+    /// <summary>A sphere, or a capsule when <paramref name="halfStretch"/> pulls the hemispheres apart along y.</summary>
+    private static Mesh BuildSphere(float radius, int segments, int rings, float halfStretch)
+    {
+        var b = new MeshBuilder();
+        var grid = new int[rings + 1, segments + 1];
+        for (var r = 0; r <= rings; r++)
+        {
+            var phi = MathF.PI * r / rings;
+            for (var s = 0; s <= segments; s++)
+            {
+                var theta = 2f * MathF.PI * s / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                var offset = n.Y >= -1e-4f ? halfStretch : -halfStretch;
+                grid[r, s] = b.AddVertex((n * radius) + new Vector3(0, offset, 0), n, new Vector2((float)s / segments, (float)r / rings));
+            }
+        }
+
+        // A capsule is a sphere whose upper half is lifted and lower half lowered: the rings either side of
+        // the equator stretch into its straight middle.
+        for (var r = 0; r < rings; r++)
+        {
+            for (var s = 0; s < segments; s++)
+            {
+                int a = grid[r, s], c = grid[r + 1, s], d = grid[r + 1, s + 1], e = grid[r, s + 1];
+                var mid = DirectionOf(r + 0.5f, s + 0.5f, rings, segments);
+                b.AddTriangle(a, c, d, mid);
+                b.AddTriangle(a, d, e, mid);
+            }
+        }
+
+        return b.ToMesh(halfStretch > 0f ? "Capsule" : "Sphere");
+    }
+
+    private static Vector3 DirectionOf(float r, float s, int rings, int segments)
+    {
+        var phi = MathF.PI * r / rings;
+        var theta = 2f * MathF.PI * s / segments;
+        return new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+    }
+
+    private static void AddBand(MeshBuilder b, float radius, float halfHeight, int segments)
+    {
+        for (var s = 0; s < segments; s++)
+        {
+            var t0 = 2f * MathF.PI * s / segments;
+            var t1 = 2f * MathF.PI * (s + 1) / segments;
+            var n0 = new Vector3(MathF.Cos(t0), 0, MathF.Sin(t0));
+            var n1 = new Vector3(MathF.Cos(t1), 0, MathF.Sin(t1));
+            var a = b.AddVertex((n0 * radius) + new Vector3(0, -halfHeight, 0), n0, new Vector2((float)s / segments, 0));
+            var c = b.AddVertex((n0 * radius) + new Vector3(0, halfHeight, 0), n0, new Vector2((float)s / segments, 1));
+            var d = b.AddVertex((n1 * radius) + new Vector3(0, halfHeight, 0), n1, new Vector2((float)(s + 1) / segments, 1));
+            var e = b.AddVertex((n1 * radius) + new Vector3(0, -halfHeight, 0), n1, new Vector2((float)(s + 1) / segments, 0));
+            var mid = Vector3.Normalize(n0 + n1);
+            b.AddTriangle(a, c, d, mid);
+            b.AddTriangle(a, d, e, mid);
+        }
+    }
+
+    private static Mesh BuildCylinder()
+    {
+        var b = new MeshBuilder();
+        const int segments = 16;
+        AddBand(b, 0.5f, 1f, segments);
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            var n = new Vector3(0, sign, 0);
+            var centre = b.AddVertex(new Vector3(0, sign, 0), n, new Vector2(0.5f, 0.5f));
+            for (var s = 0; s < segments; s++)
+            {
+                var t0 = 2f * MathF.PI * s / segments;
+                var t1 = 2f * MathF.PI * (s + 1) / segments;
+                var p0 = b.AddVertex(new Vector3(MathF.Cos(t0) * 0.5f, sign, MathF.Sin(t0) * 0.5f), n, Vector2.Zero);
+                var p1 = b.AddVertex(new Vector3(MathF.Cos(t1) * 0.5f, sign, MathF.Sin(t1) * 0.5f), n, Vector2.One);
+                b.AddTriangle(centre, p0, p1, n);
+            }
+        }
+
+        return b.ToMesh("Cylinder");
+    }
+}

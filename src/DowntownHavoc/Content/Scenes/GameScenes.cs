@@ -1,0 +1,13 @@
+using DowntownHavoc.Platform.Core;
+
+namespace DowntownHavoc.Content.Scenes;
+
+/// <summary>The game's build list (start-up scene first) and the tool scenes that can be started by name.</summary>
+public static class GameScenes
+{
+    /// <summary>The scenes in build order; index 0 is the start-up scene.</summary>
+    public static SceneDefinition[] BuildList() => [new StartupScene()];
+
+    /// <summary>Scenes outside the build list, loadable with the start-scene option.</summary>
+    public static SceneDefinition[] ExtraScenes() => [];
+}
