@@ -179,6 +179,7 @@ public sealed class NavMeshData
             return false;
         }
 
+        var pointCell = CellAt(p.X, p.Z);
         var foundCell = -1;
         var foundPoint = default(Vector3);
         var foundDistance = float.PositiveInfinity;
@@ -249,12 +250,17 @@ public sealed class NavMeshData
                 return;
             }
 
-            // Stay a hair inside the cell so that the point maps back to this cell.
-            var inset = cs * 0.001f;
-            var minX = OriginX + (x * cs);
-            var minZ = OriginZ + (z * cs);
-            var qx = Math.Clamp(p.X, minX + inset, minX + cs - inset);
-            var qz = Math.Clamp(p.Z, minZ + inset, minZ + cs - inset);
+            float qx = p.X, qz = p.Z;
+            if (cell != pointCell)
+            {
+                // Stay a hair inside the cell so that the point maps back to this cell.
+                var inset = cs * 0.001f;
+                var minX = OriginX + (x * cs);
+                var minZ = OriginZ + (z * cs);
+                qx = Math.Clamp(p.X, minX + inset, minX + cs - inset);
+                qz = Math.Clamp(p.Z, minZ + inset, minZ + cs - inset);
+            }
+
             var q = new Vector3(qx, HeightAt(cell, qx, qz), qz);
             var d = Vector3.Distance(p, q);
             if (d <= limit && d < foundDistance)
@@ -282,7 +288,7 @@ public sealed class NavMeshData
         var iz = (int)MathF.Floor(az);
         var jx = (int)MathF.Floor(bx);
         var jz = (int)MathF.Floor(bz);
-        if (ix < 0 || iz < 0 || ix >= Width || iz >= Depth || jx < 0 || jz < 0 || jx >= Width || jz >= Depth)
+        if (ix < 0 || iz < 0 || ix >= Width || iz >= Depth || !(bx >= 0f && bz >= 0f && bx <= Width && bz <= Depth))
         {
             return float.PositiveInfinity;
         }
@@ -307,7 +313,8 @@ public sealed class NavMeshData
         var steps = Math.Abs(jx - ix) + Math.Abs(jz - iz) + 2;
         for (var s = 0; s < steps; s++)
         {
-            if (ix == jx && iz == jz)
+            // The rest of the line lies in this cell (an end on the cell's border included).
+            if (MathF.Min(tMaxX, tMaxZ) >= 1f - 1e-6f)
             {
                 return cost + ((1f - t) * length * areaCosts[Areas[cell]]);
             }
@@ -348,7 +355,7 @@ public sealed class NavMeshData
             cell += DirX[d] + (DirZ[d] * Width);
         }
 
-        // Rounding walked past the end cell: count the straight line as blocked rather than guess.
+        // Rounding walked past the end: count the straight line as blocked rather than guess.
         return float.PositiveInfinity;
     }
 

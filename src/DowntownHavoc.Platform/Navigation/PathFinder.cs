@@ -248,6 +248,84 @@ internal sealed class PathFinder
             anchorPoint = PointOf(good, goal);
             corners.Add(anchorPoint);
         }
+
+        Tighten(mask, areaCosts, corners);
+    }
+
+    /// <summary>
+    /// Pulls each inner corner towards the straight line between its neighbours as far as the mesh allows
+    /// (bisection), so the path hugs a wall's corner instead of passing the cell centre next to it. A corner
+    /// that can reach the line is dropped.
+    /// </summary>
+    private void Tighten(int mask, float[] areaCosts, List<Vector3> corners)
+    {
+        for (var i = 1; i < corners.Count - 1; i++)
+        {
+            var a = corners[i - 1];
+            var c = corners[i];
+            var b = corners[i + 1];
+            var oldCost = data.LineCost(a, c, mask, areaCosts) + data.LineCost(c, b, mask, areaCosts);
+            if (!float.IsFinite(oldCost))
+            {
+                continue;
+            }
+
+            var target = ClosestOnSegment(a, b, c);
+            if (Vector2.DistanceSquared(new Vector2(c.X, c.Z), new Vector2(target.X, target.Z)) < 1e-6f)
+            {
+                continue;
+            }
+
+            if (Feasible(target, out _))
+            {
+                corners.RemoveAt(i);
+                i -= 2;
+                i = Math.Max(i, 0);
+                continue;
+            }
+
+            var lo = 0f;
+            var hi = 1f;
+            var best = c;
+            for (var step = 0; step < 7; step++)
+            {
+                var mid = (lo + hi) * 0.5f;
+                if (Feasible(Vector3.Lerp(c, target, mid), out var p))
+                {
+                    lo = mid;
+                    best = p;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            corners[i] = best;
+
+            bool Feasible(Vector3 candidate, out Vector3 onMesh)
+            {
+                onMesh = candidate;
+                var cell = data.CellAt(candidate.X, candidate.Z);
+                if (!data.Passable(cell, mask))
+                {
+                    return false;
+                }
+
+                onMesh.Y = data.HeightAt(cell, candidate.X, candidate.Z);
+                var cost = data.LineCost(a, onMesh, mask, areaCosts) + data.LineCost(onMesh, b, mask, areaCosts);
+                return cost <= oldCost + 1e-4f;
+            }
+        }
+    }
+
+    private static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        var len2 = Vector2.Dot(ab, ab);
+        var t = len2 > 1e-12f ? Math.Clamp(Vector2.Dot(ap, ab) / len2, 0f, 1f) : 0f;
+        return Vector3.Lerp(a, b, t);
     }
 
     private bool Shortcut(Vector3 from, int fromIndex, int toIndex, Vector3 goal, int mask, float[] areaCosts)
