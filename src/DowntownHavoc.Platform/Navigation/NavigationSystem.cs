@@ -190,6 +190,25 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// The way a moving agent gives way: away from the other one, plus a step to the side away from it
+    /// (to the right when it is dead ahead), so that it walks round instead of pressing against it.
+    /// </summary>
+    private static Vector3 Sidestep(Vector3 velocity, Vector3 away)
+    {
+        var forward = new Vector3(velocity.X, 0f, velocity.Z);
+        var length = forward.Length();
+        if (length < 1e-5f)
+        {
+            return away;
+        }
+
+        forward /= length;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var side = Vector3.Dot(away, right) >= -1e-3f ? right : -right;
+        return away + side;
+    }
+
     /// <summary>Pushes overlapping agents apart; agents at rest stand firm and moving ones step round them.</summary>
     private void Separate(NavMeshData data)
     {
@@ -248,19 +267,16 @@ public sealed class NavigationSystem : EngineSystem
                 var dir = d > 1e-5f ? new Vector3(dx / d, 0f, dz / d) : new Vector3(1f, 0f, 0f);
 
                 // Half the overlap per frame: agents slide apart over a few frames instead of jumping.
-                var push = dir * ((minDistance - d) * 0.5f);
-                if (movingA && movingB)
+                var overlap = (minDistance - d) * 0.5f;
+                var share = movingA && movingB ? 0.5f : 1f;
+                if (movingA)
                 {
-                    pushes[i] += push * 0.5f;
-                    pushes[j] -= push * 0.5f;
+                    pushes[i] += Sidestep(a.Velocity, dir) * (overlap * share);
                 }
-                else if (movingA)
+
+                if (movingB)
                 {
-                    pushes[i] += push;
-                }
-                else
-                {
-                    pushes[j] -= push;
+                    pushes[j] += Sidestep(b.Velocity, -dir) * (overlap * share);
                 }
 
                 any = true;
