@@ -74,7 +74,7 @@ public static class NavMesh
             return false;
         }
 
-        var corners = new List<Vector3>();
+        var corners = system.ScratchCorners;
         var status = finder.Find(start, startCell, goal, goalCell, areaMask, system.Areas.Costs, corners);
         if (status == NavMeshPathStatus.PathInvalid)
         {

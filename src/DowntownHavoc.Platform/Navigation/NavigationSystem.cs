@@ -41,6 +41,8 @@ public sealed class NavigationSystem : EngineSystem
 
     internal NavMeshAreaTable Areas { get; } = new();
 
+    internal List<Vector3> ScratchCorners => corners;
+
     /// <summary>The grid to use now: the installed one, baked from the scene on first need.</summary>
     internal NavMeshData? Data
     {
