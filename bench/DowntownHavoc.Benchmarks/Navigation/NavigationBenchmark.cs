@@ -9,6 +9,7 @@ namespace DowntownHavoc.Benchmarks.Navigation;
 /// road area), and a frame of 60 agents walking long routes.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class NavigationBenchmark
 {
     private readonly List<NavMeshBuildSource> sources = [];
