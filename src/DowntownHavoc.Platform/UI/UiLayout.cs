@@ -94,6 +94,12 @@ internal sealed class UiLayout
         return new UiScreenGeometry(frame.ToScreen(rect), pivot, frame.Scale);
     }
 
+    private static float SignedAngle(float degrees)
+    {
+        var a = degrees % 360f;
+        return a > 180f ? a - 360f : a <= -180f ? a + 360f : a;
+    }
+
     private static bool HasCanvasAbove(Canvas canvas)
     {
         for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
@@ -122,7 +128,7 @@ internal sealed class UiLayout
             var pivot = rt.PivotPoint(parentRect);
             rect = rt.ComputeRect(parentRect);
             frame = frame.ScaledAround(pivot, rt.Transform.LocalScale);
-            state = state with { Rotation = state.Rotation - rt.Transform.LocalEulerAngles.Z };
+            state = state with { Rotation = state.Rotation - SignedAngle(rt.Transform.LocalEulerAngles.Z) };
         }
 
         Graphic? graphic = null;
