@@ -107,7 +107,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
         IsDragging = true;
         dragStartContent = Content.AnchoredPosition;
-        dragStartPointer = eventData.Position;
+        dragStartPointer = eventData.PressPosition;
     }
 
     /// <inheritdoc />
