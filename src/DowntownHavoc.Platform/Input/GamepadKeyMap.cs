@@ -23,18 +23,20 @@ public static class GamepadKeyMap
         new(GamepadControl.LeftStickLeft, KeyCode.A),
         new(GamepadControl.LeftStickRight, KeyCode.D),
 
-        // Handbrake, jump and the helicopter's climb; the camera switch and the helicopter's descent.
+        // Jump, handbrake and the helicopter's climb; run and wheelie; interact (enter or leave a vehicle).
         new(GamepadControl.A, KeyCode.Space),
-        new(GamepadControl.B, KeyCode.C),
         new(GamepadControl.X, KeyCode.LeftShift),
-        new(GamepadControl.Y, KeyCode.F),
+        new(GamepadControl.LeftStick, KeyCode.LeftShift),
+        new(GamepadControl.Y, KeyCode.E),
 
-        // Helicopter yaw.
+        // Helicopter yaw; the camera switch and the helicopter's descent.
         new(GamepadControl.LeftBumper, KeyCode.Q),
         new(GamepadControl.RightBumper, KeyCode.E),
+        new(GamepadControl.Back, KeyCode.C),
 
+        // Pause and back.
         new(GamepadControl.Start, KeyCode.Escape),
-        new(GamepadControl.Back, KeyCode.Tab),
+        new(GamepadControl.B, KeyCode.Escape),
         new(GamepadControl.DpadUp, KeyCode.UpArrow),
         new(GamepadControl.DpadDown, KeyCode.DownArrow),
         new(GamepadControl.DpadLeft, KeyCode.LeftArrow),

@@ -187,17 +187,17 @@ public class NavigationTests
         var canvas = UiFactory.CreateCanvas();
         var presses = 0;
         var enter = UiFactory.CreateButton(canvas, "Enter bike", () => presses++);
-        enter.Shortcut = KeyCode.F;
+        enter.Shortcut = KeyCode.E;
 
-        bed.Tap(KeyCode.F);
+        bed.Tap(KeyCode.E);
         bed.Tap(GamepadButton.Y);
         Assert.Equal(2, presses);
 
         var popup = UiFactory.CreatePanel(canvas, "Popup");
-        bed.Tap(KeyCode.F);
+        bed.Tap(KeyCode.E);
         popup.GameObject.SetActive(false);
         enter.GameObject.SetActive(false);
-        bed.Tap(KeyCode.F);
+        bed.Tap(KeyCode.E);
         Assert.Equal(2, presses);
     }
 
