@@ -120,17 +120,24 @@ public sealed class DeviceInfo : EngineSystem
             end++;
         }
 
-        var version = rest[..end].ToString().TrimEnd('.');
+        // "8.1.0" and "8.1" are the same release, and so are "11.0" and "11".
+        var parts = rest[..end].ToString().Split('.', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            return null;
+        }
+
+        var version = parts.Length > 1 && parts[1] != "0" ? parts[0] + "." + parts[1] : parts[0];
         return version switch
         {
-            "5.0" or "5" => 21,
+            "5" => 21,
             "5.1" => 22,
-            "6.0" or "6" => 23,
-            "7.0" or "7" => 24,
+            "6" => 23,
+            "7" => 24,
             "7.1" => 25,
-            "8.0" or "8" => 26,
+            "8" => 26,
             "8.1" => 27,
-            "9" or "9.0" => 28,
+            "9" => 28,
             "10" => 29,
             "11" => 30,
             "12" => 31,
