@@ -53,6 +53,15 @@ public sealed class FullScreenAdOverlay : ServiceOverlay
     /// <inheritdoc />
     public override int Layer => 100;
 
+    /// <summary>Escape, Enter, A or B press the close button (refused while the countdown runs).</summary>
+    internal override void HandleInput(ModalInput input)
+    {
+        if (input.Cancel || input.Confirm)
+        {
+            Close();
+        }
+    }
+
     /// <summary>The player's close button; false (and nothing happens) while the countdown runs.</summary>
     public bool Close() => owner.CloseFullScreen(this, force: false);
 

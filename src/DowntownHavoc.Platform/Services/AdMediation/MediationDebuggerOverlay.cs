@@ -18,6 +18,15 @@ public sealed class MediationDebuggerOverlay : ServiceOverlay
     /// <inheritdoc />
     public override int Layer => 150;
 
+    /// <summary>Escape, Enter, A or B close the debugger.</summary>
+    internal override void HandleInput(ModalInput input)
+    {
+        if (input.Cancel || input.Confirm)
+        {
+            Close();
+        }
+    }
+
     /// <summary>Closes the debugger.</summary>
     public void Close() => ServiceOverlays.Current.Hide(this);
 }

@@ -32,6 +32,19 @@ public sealed class PermissionDialogOverlay : ServiceOverlay
     /// <summary>The player denies.</summary>
     public void Deny() => Answer(false);
 
+    /// <summary>Enter or A allows; Escape or B denies.</summary>
+    internal override void HandleInput(ModalInput input)
+    {
+        if (input.Confirm)
+        {
+            Allow();
+        }
+        else if (input.Cancel)
+        {
+            Deny();
+        }
+    }
+
     private void Answer(bool granted)
     {
         if (!IsOpen)

@@ -16,6 +16,11 @@ public abstract class ServiceOverlay
     /// <summary>Drawing layer among the overlays: higher draws on top.</summary>
     public abstract int Layer { get; }
 
+    /// <summary>Keyboard and gamepad answers while this is the topmost modal overlay.</summary>
+    internal virtual void HandleInput(ModalInput input)
+    {
+    }
+
     /// <summary>Per-frame work while open, in real seconds (countdowns, progress).</summary>
     internal virtual void Tick(float realDeltaTime)
     {

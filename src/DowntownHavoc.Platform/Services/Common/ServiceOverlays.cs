@@ -33,6 +33,9 @@ public sealed class ServiceOverlays : EngineSystem
     /// <inheritdoc />
     public override int Order => 200;
 
+    /// <summary>What the player pressed this frame while a modal overlay held the input.</summary>
+    public ModalInput ModalInput { get; } = new();
+
     internal IServiceOverlayPresenter? Presenter { get; set; }
 
     /// <summary>The topmost open overlay of a type, or null.</summary>
@@ -57,6 +60,11 @@ public sealed class ServiceOverlays : EngineSystem
             return;
         }
 
+        if (overlay.IsModal)
+        {
+            ModalInputGate.Install(Engine.Current, this);
+        }
+
         overlay.IsOpen = true;
         var index = open.FindLastIndex(o => o.Layer <= overlay.Layer) + 1;
         open.Insert(index, overlay);
@@ -78,6 +86,16 @@ public sealed class ServiceOverlays : EngineSystem
     /// <inheritdoc />
     protected internal override void AfterUpdate(float deltaTime)
     {
+        // Only the topmost modal overlay answers the keyboard and the gamepad.
+        for (var i = open.Count - 1; i >= 0; i--)
+        {
+            if (open[i].IsModal)
+            {
+                open[i].HandleInput(ModalInput);
+                break;
+            }
+        }
+
         var dt = Time.UnscaledDeltaTime;
         for (var i = open.Count - 1; i >= 0; i--)
         {

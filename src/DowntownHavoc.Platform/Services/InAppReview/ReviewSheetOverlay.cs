@@ -1,4 +1,5 @@
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Services.Common;
 
 namespace DowntownHavoc.Platform.Services.InAppReview;
@@ -44,6 +45,37 @@ public sealed class ReviewSheetOverlay : ServiceOverlay
         if (IsOpen)
         {
             Close();
+        }
+    }
+
+    /// <summary>Digits 1 to 5 or left and right choose stars; Enter or A submits; Escape or B is "not now".</summary>
+    internal override void HandleInput(ModalInput input)
+    {
+        for (var n = 1; n <= 5; n++)
+        {
+            if (input.WasPressed(KeyCode.Alpha0 + n) || input.WasPressed(KeyCode.Keypad0 + n))
+            {
+                SetStars(n);
+            }
+        }
+
+        if (input.WasPressed(KeyCode.RightArrow) || input.WasPressed(GamepadButton.DpadRight))
+        {
+            SetStars(Stars + 1);
+        }
+
+        if (input.WasPressed(KeyCode.LeftArrow) || input.WasPressed(GamepadButton.DpadLeft))
+        {
+            SetStars(Stars - 1);
+        }
+
+        if (input.Confirm)
+        {
+            Submit();
+        }
+        else if (input.Cancel)
+        {
+            NotNow();
         }
     }
 

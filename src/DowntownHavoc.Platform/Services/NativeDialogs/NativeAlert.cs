@@ -45,5 +45,14 @@ public sealed class NativeAlert : ServiceOverlay
         }
     }
 
+    /// <summary>Enter, Space, Escape, A or B press the only button.</summary>
+    internal override void HandleInput(ModalInput input)
+    {
+        if (input.Confirm || input.Cancel)
+        {
+            Press();
+        }
+    }
+
     internal void RaiseCompleted() => Completed?.Invoke();
 }
