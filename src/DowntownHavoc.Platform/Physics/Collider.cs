@@ -100,7 +100,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body that carries this collider, or null when it is static.</summary>
-    public Rigidbody? AttachedRigidbody => Shape is not null ? Owner : FindRigidbody(requireBody: false);
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            World?.Flush();
+            return Shape is not null ? Owner : FindRigidbody(requireBody: false);
+        }
+    }
 
     /// <summary>The world-space axis-aligned box around the collider.</summary>
     public abstract Bounds Bounds { get; }
