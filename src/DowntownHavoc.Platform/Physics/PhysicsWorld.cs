@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using DowntownHavoc.Platform.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -67,6 +68,12 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>The step length the drags were last converted for.</summary>
     public float FixedDeltaTime { get; private set; } = 0.02f;
+
+    /// <summary>Milliseconds the last fixed step took in Jitter2's own step.</summary>
+    public double LastSolverMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last fixed step took in all, bridge and callbacks included.</summary>
+    public double LastStepMilliseconds { get; private set; }
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -175,6 +182,7 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         }
 
+        var started = Stopwatch.GetTimestamp();
         Flush();
         if (fixedDeltaTime != FixedDeltaTime)
         {
@@ -198,7 +206,10 @@ public sealed class PhysicsWorld : EngineSystem
             bodies[i].BeforeStep(fixedDeltaTime, gravity);
         }
 
+        // Single-threaded: filters and callbacks stay on the main thread and runs stay reproducible.
+        var solverStarted = Stopwatch.GetTimestamp();
         world.Step(fixedDeltaTime, multiThread: false);
+        LastSolverMilliseconds = Stopwatch.GetElapsedTime(solverStarted).TotalMilliseconds;
         StepCount++;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -208,6 +219,7 @@ public sealed class PhysicsWorld : EngineSystem
         contacts.Collect(bodies, byShapeId, events);
         triggerTracker.Collect(triggers, world.DynamicTree, filter, events);
         events.Deliver();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Moves every rigid body and static collider to its transform now, as a step would.</summary>
