@@ -71,7 +71,7 @@ public sealed class TwoBoneIKConstraint : RigConstraint
         var hint = hasHint ? Hint!.Position : Vector3.Zero;
 
         // 1. Bend the mid joint so the chain spans the distance to the goal (law of cosines).
-        var reach = Math.Clamp((goal - a).Length(), Math.Abs(upper - lower) + 1e-4f, (upper + lower) * 0.99999f);
+        var reach = Math.Clamp((goal - a).Length(), Math.Abs(upper - lower) + 1e-4f, upper + lower);
         var toRoot = Vector3.Normalize(a - b);
         var toTip = Vector3.Normalize(c - b);
         var currentAngle = MathF.Acos(Math.Clamp(Vector3.Dot(toRoot, toTip), -1f, 1f));
