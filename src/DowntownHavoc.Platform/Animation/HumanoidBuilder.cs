@@ -1,4 +1,5 @@
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Platform.Rendering;
 
 namespace DowntownHavoc.Platform.Animation;
@@ -27,6 +28,120 @@ public static class HumanoidBuilder
         if (controller is not null)
         {
             animator.RuntimeAnimatorController = controller;
+        }
+
+        return root;
+    }
+
+    /// <summary>The bones that carry a rigid body in a ragdoll, in the order ragdoll holders list them.</summary>
+    public static IReadOnlyList<HumanBodyBones> RagdollBones { get; } =
+    [
+        HumanBodyBones.Hips, HumanBodyBones.LeftUpperLeg, HumanBodyBones.LeftLowerLeg, HumanBodyBones.LeftFoot,
+        HumanBodyBones.RightUpperLeg, HumanBodyBones.RightLowerLeg, HumanBodyBones.RightFoot, HumanBodyBones.Chest,
+        HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftHand,
+        HumanBodyBones.RightUpperArm, HumanBodyBones.RightLowerArm, HumanBodyBones.RightHand, HumanBodyBones.Head,
+    ];
+
+    /// <summary>
+    /// Builds the same character as <see cref="Build"/>, bone for bone, with a rigid body and colliders on each of
+    /// <see cref="RagdollBones"/> and a joint from each body to its parent body (ball sockets at hips, shoulders,
+    /// neck, waist, wrists and ankles, hinges at knees and elbows). Bones without a body (spine, upper chest,
+    /// neck, shoulders, toes) ride on their parent's body and add their colliders to it. The animator has no
+    /// controller: it only maps the bones, so a pose can be copied onto the ragdoll before it falls.
+    /// </summary>
+    public static GameObject BuildRagdoll(string name, HumanoidProportions? proportions = null, HumanoidColors? colors = null, float totalMass = 70f)
+    {
+        proportions ??= HumanoidProportions.Default;
+        var root = Build(name, proportions, colors);
+        var animator = root.GetComponent<Animator>()!;
+        var s = (float.IsFinite(proportions.Height) && proportions.Height > 0.2f ? proportions.Height : BaseHeight) / BaseHeight;
+        var g = float.IsFinite(proportions.Girth) && proportions.Girth > 0.2f ? proportions.Girth : 1f;
+        var legs = float.IsFinite(proportions.LegLength) && proportions.LegLength > 0.3f ? proportions.LegLength : 1f;
+        var massScale = (float.IsFinite(totalMass) && totalMass > 1f ? totalMass : 70f) / 66.4f;
+        Transform Bone(HumanBodyBones b) => animator.GetBoneTransform(b)!;
+
+        Rigidbody Body(HumanBodyBones b, float mass)
+        {
+            var body = Bone(b).GameObject.AddComponent<Rigidbody>();
+            body.Mass = mass * massScale;
+            return body;
+        }
+
+        void Box(Transform on, Vector3 centre, Vector3 size)
+        {
+            var box = on.GameObject.AddComponent<BoxCollider>();
+            box.Center = centre * s;
+            box.Size = size * s;
+        }
+
+        void Capsule(Transform on, float length, float radius)
+        {
+            var capsule = on.GameObject.AddComponent<CapsuleCollider>();
+            capsule.Direction = 1;
+            capsule.Center = new Vector3(0f, -length * 0.5f, 0f) * s;
+            capsule.Radius = radius * s;
+            capsule.Height = (length + (2f * radius)) * s;
+        }
+
+        T Joint<T>(HumanBodyBones b, Rigidbody parent, Vector3 axis)
+            where T : Joint, new()
+        {
+            var joint = Bone(b).GameObject.AddComponent<T>();
+            joint.ConnectedBody = parent;
+            joint.Axis = axis;
+            return joint;
+        }
+
+        void Socket(HumanBodyBones b, Rigidbody parent, Vector3 axis, float swing, float twist)
+        {
+            var joint = Joint<BallSocketJoint>(b, parent, axis);
+            joint.SwingLimit = swing;
+            joint.TwistLimits = new JointLimits(-twist, twist);
+        }
+
+        var hips = Body(HumanBodyBones.Hips, 11f);
+        Box(Bone(HumanBodyBones.Hips), new Vector3(0f, -0.01f, 0f), new Vector3(0.3f * g, 0.16f, 0.19f * g));
+        Box(Bone(HumanBodyBones.Spine), new Vector3(0f, 0.075f, 0f), new Vector3(0.28f * g, 0.17f, 0.17f * g));
+        var chest = Body(HumanBodyBones.Chest, 15f);
+        if (animator.GetBoneTransform(HumanBodyBones.UpperChest) is { } upper)
+        {
+            Box(Bone(HumanBodyBones.Chest), new Vector3(0f, 0.07f, 0.005f), new Vector3(0.32f * g, 0.17f, 0.2f * g));
+            Box(upper, new Vector3(0f, 0.06f, 0f), new Vector3(0.36f * g, 0.15f, 0.2f * g));
+        }
+        else
+        {
+            Box(Bone(HumanBodyBones.Chest), new Vector3(0f, 0.13f, 0f), new Vector3(0.35f * g, 0.29f, 0.2f * g));
+        }
+
+        Socket(HumanBodyBones.Chest, hips, Vector3.UnitY, 30f, 30f);
+        var head = Body(HumanBodyBones.Head, 5f);
+        var skull = head.GameObject.AddComponent<SphereCollider>();
+        skull.Center = new Vector3(0f, 0.11f, 0.01f) * s;
+        skull.Radius = 0.115f * s;
+        Socket(HumanBodyBones.Head, chest, Vector3.UnitY, 45f, 60f);
+
+        foreach (var left in new[] { true, false })
+        {
+            HumanBodyBones Side(HumanBodyBones l, HumanBodyBones r) => left ? l : r;
+            var upperArm = Body(Side(HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm), 2.5f);
+            Capsule(upperArm.Transform, 0.28f, 0.045f * g);
+            Socket(Side(HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm), chest, -Vector3.UnitY, 100f, 70f);
+            var lowerArm = Body(Side(HumanBodyBones.LeftLowerArm, HumanBodyBones.RightLowerArm), 1.5f);
+            Capsule(lowerArm.Transform, 0.26f, 0.04f * g);
+            Joint<HingeJoint>(Side(HumanBodyBones.LeftLowerArm, HumanBodyBones.RightLowerArm), upperArm, Vector3.UnitX);
+            var hand = Body(Side(HumanBodyBones.LeftHand, HumanBodyBones.RightHand), 0.5f);
+            Box(hand.Transform, new Vector3(0f, -0.07f, 0f), new Vector3(0.035f, 0.14f, 0.085f));
+            Socket(Side(HumanBodyBones.LeftHand, HumanBodyBones.RightHand), lowerArm, -Vector3.UnitY, 60f, 30f);
+
+            var thigh = Body(Side(HumanBodyBones.LeftUpperLeg, HumanBodyBones.RightUpperLeg), 8f);
+            Capsule(thigh.Transform, 0.41f * legs, 0.07f * g);
+            Socket(Side(HumanBodyBones.LeftUpperLeg, HumanBodyBones.RightUpperLeg), hips, -Vector3.UnitY, 80f, 35f);
+            var shin = Body(Side(HumanBodyBones.LeftLowerLeg, HumanBodyBones.RightLowerLeg), 4f);
+            Capsule(shin.Transform, 0.41f * legs, 0.055f * g);
+            Joint<HingeJoint>(Side(HumanBodyBones.LeftLowerLeg, HumanBodyBones.RightLowerLeg), thigh, Vector3.UnitX);
+            var foot = Body(Side(HumanBodyBones.LeftFoot, HumanBodyBones.RightFoot), 1.2f);
+            Box(foot.Transform, new Vector3(0f, -0.035f, 0.07f), new Vector3(0.1f * g, 0.07f, 0.26f));
+            Socket(Side(HumanBodyBones.LeftFoot, HumanBodyBones.RightFoot), shin, Vector3.UnitZ, 35f, 20f);
         }
 
         return root;

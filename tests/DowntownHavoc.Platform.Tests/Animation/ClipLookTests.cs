@@ -217,7 +217,7 @@ public sealed class ClipLookTests : IDisposable
         var shoulder = a.GetBoneTransform(left ? LeftUpperArm : RightUpperArm)!.Position;
         var elbow = a.GetBoneTransform(left ? LeftLowerArm : RightLowerArm)!.Position;
         var wrist = a.GetBoneTransform(left ? LeftHand : RightHand)!.Position;
-        return Mathematics.VectorMath.Angle(shoulder - elbow, wrist - elbow);
+        return Platform.Mathematics.VectorMath.Angle(shoulder - elbow, wrist - elbow);
     }
 
     private static float LowestSurface(GameObject root) => LowestSurface(root, out _);
