@@ -1,0 +1,405 @@
+namespace DowntownHavoc.Platform.Audio.Synthesis;
+
+/// <summary>
+/// A clip under construction: notes, noise bursts and voices are rendered one by one and summed into it,
+/// then it is shaped (filtered, saturated, normalised) and turned into an <see cref="AudioClip"/>. With
+/// <see cref="Wrap"/> on, whatever sounds past the end continues at the start, so a loop made of whole notes
+/// repeats without a seam. Noise comes from the buffer's own seed, so the same recipe always gives the same clip.
+/// </summary>
+public sealed class SynthBuffer
+{
+    private float[] scratch = [];
+    private uint noiseState;
+
+    /// <summary>Creates a silent buffer of <paramref name="seconds"/> seconds.</summary>
+    public SynthBuffer(float seconds, int channels = 1, int sampleRate = AudioSystem.DefaultSampleRate, int seed = 1)
+    {
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "Mono or stereo only.");
+        }
+
+        if (!(seconds > 0f) || seconds > 600f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Length must be above 0 and at most 600 seconds.");
+        }
+
+        SampleRate = sampleRate;
+        Channels = channels;
+        Frames = Math.Max(1, (int)MathF.Round(seconds * sampleRate));
+        Data = new float[Frames * channels];
+        noiseState = (uint)seed * 2654435761u;
+        if (noiseState == 0)
+        {
+            noiseState = 0x9E3779B9u;
+        }
+    }
+
+    /// <summary>Frames per second.</summary>
+    public int SampleRate { get; }
+
+    /// <summary>1 or 2.</summary>
+    public int Channels { get; }
+
+    /// <summary>Length in frames.</summary>
+    public int Frames { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Seconds => Frames / (float)SampleRate;
+
+    /// <summary>The interleaved samples.</summary>
+    public float[] Data { get; }
+
+    /// <summary>When true, sound placed past the end is added at the start instead of being cut (for loops).</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>The largest absolute sample.</summary>
+    public float Peak
+    {
+        get
+        {
+            var peak = 0f;
+            foreach (var s in Data)
+            {
+                peak = MathF.Max(peak, MathF.Abs(s));
+            }
+
+            return peak;
+        }
+    }
+
+    /// <summary>Frequency in Hz of a MIDI note number (69 is A4, 440 Hz).</summary>
+    public static float NoteFrequency(float midiNote) => 440f * MathF.Pow(2f, (midiNote - 69f) / 12f);
+
+    /// <summary>
+    /// Adds an oscillator note starting at <paramref name="start"/> seconds whose gate lasts
+    /// <paramref name="duration"/> (it then fades over the envelope's release). The pitch glides exponentially
+    /// to <paramref name="endFrequency"/> over the gate when that is above 0, and wobbles by
+    /// <paramref name="vibratoDepth"/> semitones at <paramref name="vibratoRate"/> Hz.
+    /// </summary>
+    public SynthBuffer Tone(
+        float start, float duration, float frequency, float amplitude, Envelope envelope,
+        Waveform waveform = Waveform.Sine, float endFrequency = 0f, float vibratoRate = 0f, float vibratoDepth = 0f,
+        FilterMode filter = FilterMode.None, float cutoff = 2000f, float resonance = 0.707f, float pan = 0f)
+    {
+        var length = NoteFrames(duration, envelope);
+        var signal = Scratch(length);
+        var rate = (float)SampleRate;
+        var glide = endFrequency > 0f && duration > 0f ? MathF.Log(endFrequency / frequency) / duration : 0f;
+        var phase = 0d;
+        var svf = default(StateVariableFilter);
+        svf.Set(cutoff, resonance, SampleRate);
+        for (var i = 0; i < length; i++)
+        {
+            var t = i / rate;
+            var f = frequency * MathF.Exp(glide * MathF.Min(t, duration));
+            if (vibratoDepth != 0f)
+            {
+                f *= MathF.Pow(2f, vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoRate * t) / 12f);
+            }
+
+            var increment = f / rate;
+            var s = Oscillator(waveform, (float)phase, increment) * envelope.At(t, duration) * amplitude;
+            phase += increment;
+            if (phase >= 1d)
+            {
+                phase -= Math.Floor(phase);
+            }
+
+            signal[i] = filter == FilterMode.None ? s : svf.Process(s, filter);
+        }
+
+        return Place(signal, length, start, pan);
+    }
+
+    /// <summary>
+    /// Adds a burst of white noise, optionally filtered with a cutoff that sweeps exponentially to
+    /// <paramref name="endCutoff"/> (when above 0) over the gate.
+    /// </summary>
+    public SynthBuffer Noise(
+        float start, float duration, float amplitude, Envelope envelope,
+        FilterMode filter = FilterMode.None, float cutoff = 2000f, float endCutoff = 0f, float resonance = 0.707f, float pan = 0f)
+    {
+        var length = NoteFrames(duration, envelope);
+        var signal = Scratch(length);
+        var rate = (float)SampleRate;
+        var sweep = endCutoff > 0f && duration > 0f ? MathF.Log(endCutoff / cutoff) / duration : 0f;
+        var svf = default(StateVariableFilter);
+        svf.Set(cutoff, resonance, SampleRate);
+        for (var i = 0; i < length; i++)
+        {
+            var t = i / rate;
+            if (sweep != 0f && (i & 15) == 0)
+            {
+                svf.Set(cutoff * MathF.Exp(sweep * MathF.Min(t, duration)), resonance, SampleRate);
+            }
+
+            var s = NextNoise() * envelope.At(t, duration) * amplitude;
+            signal[i] = filter == FilterMode.None ? s : svf.Process(s, filter);
+        }
+
+        return Place(signal, length, start, pan);
+    }
+
+    /// <summary>
+    /// Adds a voiced sound: a buzzing glottal source at a pitch gliding from <paramref name="pitch"/> to
+    /// <paramref name="endPitch"/>, shaped by three formant filters moving from <paramref name="vowel"/> to
+    /// <paramref name="endVowel"/> (the same vowel when null), with breath noise and, for strained cries,
+    /// <paramref name="roughness"/> (random wobble of the pitch, 0 to 1).
+    /// </summary>
+    public SynthBuffer Voice(
+        float start, float duration, float pitch, float endPitch, Vowel vowel, float amplitude, Envelope envelope,
+        Vowel? endVowel = null, float breathiness = 0.15f, float roughness = 0f, float pan = 0f)
+    {
+        var length = NoteFrames(duration, envelope);
+        var signal = Scratch(length);
+        var rate = (float)SampleRate;
+        var target = endVowel ?? vowel;
+        var glide = endPitch > 0f && duration > 0f ? MathF.Log(endPitch / pitch) / duration : 0f;
+        StateVariableFilter f1 = default, f2 = default, f3 = default;
+        var phase = 0d;
+        var wobble = 0f;
+        for (var i = 0; i < length; i++)
+        {
+            var t = i / rate;
+            var progress = duration > 0f ? MathF.Min(t / duration, 1f) : 1f;
+            if ((i & 31) == 0)
+            {
+                var v = vowel.Towards(target, progress);
+                f1.Set(v.F1, v.F1 / 90f, SampleRate);
+                f2.Set(v.F2, v.F2 / 110f, SampleRate);
+                f3.Set(v.F3, v.F3 / 150f, SampleRate);
+                wobble += ((NextNoise() * 0.5f) - (wobble * 0.2f)) * roughness;
+            }
+
+            var f = pitch * MathF.Exp(glide * MathF.Min(t, duration)) * (1f + (0.06f * wobble)) * (1f + (0.012f * MathF.Sin(2f * MathF.PI * 5.5f * t)));
+            var increment = f / rate;
+
+            // A glottal pulse: a falling saw rich in harmonics, softened, with breath mixed in.
+            var source = -Oscillator(Waveform.Saw, (float)phase, increment) + (breathiness * NextNoise());
+            phase += increment;
+            if (phase >= 1d)
+            {
+                phase -= Math.Floor(phase);
+            }
+
+            var shaped = f1.Process(source, FilterMode.BandPass) + (0.6f * f2.Process(source, FilterMode.BandPass)) + (0.3f * f3.Process(source, FilterMode.BandPass));
+            signal[i] = shaped * envelope.At(t, duration) * amplitude;
+        }
+
+        return Place(signal, length, start, pan);
+    }
+
+    /// <summary>Filters the whole buffer in place; on a wrapping buffer the filter runs through it twice so its end meets its start.</summary>
+    public SynthBuffer Filter(FilterMode mode, float cutoff, float resonance = 0.707f)
+    {
+        for (var c = 0; c < Channels; c++)
+        {
+            var svf = default(StateVariableFilter);
+            svf.Set(cutoff, resonance, SampleRate);
+            if (Wrap)
+            {
+                for (var i = 0; i < Frames; i++)
+                {
+                    svf.Process(Data[(i * Channels) + c], mode);
+                }
+            }
+
+            for (var i = 0; i < Frames; i++)
+            {
+                var k = (i * Channels) + c;
+                Data[k] = svf.Process(Data[k], mode);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Warm overdrive: tanh of the signal × <paramref name="drive"/>, scaled back so full scale stays full scale.</summary>
+    public SynthBuffer Saturate(float drive)
+    {
+        var norm = 1f / MathF.Tanh(drive);
+        for (var i = 0; i < Data.Length; i++)
+        {
+            Data[i] = MathF.Tanh(Data[i] * drive) * norm;
+        }
+
+        return this;
+    }
+
+    /// <summary>Multiplies every sample.</summary>
+    public SynthBuffer Gain(float gain)
+    {
+        for (var i = 0; i < Data.Length; i++)
+        {
+            Data[i] *= gain;
+        }
+
+        return this;
+    }
+
+    /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/> (silence stays silence).</summary>
+    public SynthBuffer Normalize(float peak = 0.9f)
+    {
+        var current = Peak;
+        return current > 1e-9f ? Gain(peak / current) : this;
+    }
+
+    /// <summary>Fades the last <paramref name="seconds"/> to silence (for tracks that end rather than loop).</summary>
+    public SynthBuffer FadeOut(float seconds)
+    {
+        var n = Math.Min(Frames, (int)(seconds * SampleRate));
+        for (var i = 0; i < n; i++)
+        {
+            var g = i / (float)n;
+            var frame = Frames - 1 - i;
+            for (var c = 0; c < Channels; c++)
+            {
+                Data[(frame * Channels) + c] *= g;
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Fades the first <paramref name="seconds"/> in from silence.</summary>
+    public SynthBuffer FadeIn(float seconds)
+    {
+        var n = Math.Min(Frames, (int)(seconds * SampleRate));
+        for (var i = 0; i < n; i++)
+        {
+            var g = i / (float)n;
+            for (var c = 0; c < Channels; c++)
+            {
+                Data[(i * Channels) + c] *= g;
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Makes the clip (the clip keeps this buffer's array).</summary>
+    public AudioClip ToClip(string name) => AudioClip.Create(name, Data, Channels, SampleRate);
+
+    private int NoteFrames(float duration, Envelope envelope)
+    {
+        var seconds = Math.Max(0f, duration) + Math.Max(envelope.Release, 0.001f);
+        return Math.Max(1, (int)MathF.Ceiling(seconds * SampleRate));
+    }
+
+    private float[] Scratch(int length)
+    {
+        if (scratch.Length < length)
+        {
+            scratch = new float[length];
+        }
+
+        return scratch;
+    }
+
+    private SynthBuffer Place(float[] signal, int length, float start, float pan)
+    {
+        var first = (int)MathF.Round(start * SampleRate);
+        var angle = (Math.Clamp(pan, -1f, 1f) + 1f) * (MathF.PI / 4f);
+        var left = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(angle));
+        var right = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(angle));
+        for (var i = 0; i < length; i++)
+        {
+            var frame = first + i;
+            if (frame < 0 || frame >= Frames)
+            {
+                if (!Wrap)
+                {
+                    if (frame >= Frames)
+                    {
+                        break;
+                    }
+
+                    continue;
+                }
+
+                frame = ((frame % Frames) + Frames) % Frames;
+            }
+
+            if (Channels == 1)
+            {
+                Data[frame] += signal[i];
+            }
+            else
+            {
+                Data[frame * 2] += signal[i] * left;
+                Data[(frame * 2) + 1] += signal[i] * right;
+            }
+        }
+
+        return this;
+    }
+
+    private float NextNoise()
+    {
+        // xorshift32: fast, seedable, and the same on every machine.
+        var x = noiseState;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        noiseState = x;
+        return ((x >> 8) * (1f / 8388608f)) - 1f;
+    }
+
+    private static float Oscillator(Waveform waveform, float phase, float increment)
+    {
+        switch (waveform)
+        {
+            case Waveform.Sine:
+                return MathF.Sin(2f * MathF.PI * phase);
+            case Waveform.Triangle:
+                return 1f - (4f * MathF.Abs(phase - 0.5f));
+            case Waveform.Saw:
+                return (2f * phase) - 1f - PolyBlep(phase, increment);
+            case Waveform.Square:
+                return Pulse(phase, increment, 0.5f);
+            case Waveform.Pulse:
+                return Pulse(phase, increment, 0.25f);
+            case Waveform.Organ:
+                var x = 2f * MathF.PI * phase;
+                return (0.7f * MathF.Sin(x)) + (0.2f * MathF.Sin(2f * x)) + (0.1f * MathF.Sin(3f * x));
+            default:
+                return 0f;
+        }
+    }
+
+    private static float Pulse(float phase, float increment, float width)
+    {
+        var high = phase < width ? 1f : -1f;
+        var shifted = phase - width;
+        if (shifted < 0f)
+        {
+            shifted += 1f;
+        }
+
+        return high + PolyBlep(phase, increment) - PolyBlep(shifted, increment);
+    }
+
+    /// <summary>The correction that takes the aliasing edge off a jump in a naive waveform.</summary>
+    private static float PolyBlep(float t, float dt)
+    {
+        if (dt <= 0f)
+        {
+            return 0f;
+        }
+
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - (t * t) - 1f;
+        }
+
+        if (t > 1f - dt)
+        {
+            t = (t - 1f) / dt;
+            return (t * t) + t + t + 1f;
+        }
+
+        return 0f;
+    }
+}
