@@ -8,6 +8,10 @@ namespace DowntownHavoc.Platform.Audio.Synthesis;
 /// </summary>
 public sealed class SynthBuffer
 {
+    // PERF: a sine table with linear interpolation is several times cheaper than MathF.Sin and clean to −100 dB.
+    private const int SineTableSize = 4096;
+    private static readonly float[] SineTable = BuildSineTable();
+
     private float[] scratch = [];
     private uint noiseState;
 
@@ -89,17 +93,25 @@ public sealed class SynthBuffer
         var phase = 0d;
         var svf = default(StateVariableFilter);
         svf.Set(cutoff, resonance, SampleRate);
+        var level = new EnvelopeRamp(envelope, duration, rate);
+        var moving = glide != 0f || vibratoDepth != 0f;
+        var increment = frequency / rate;
         for (var i = 0; i < length; i++)
         {
-            var t = i / rate;
-            var f = frequency * MathF.Exp(glide * MathF.Min(t, duration));
-            if (vibratoDepth != 0f)
+            // PERF: glides and vibrato change slowly; the pitch is worked out every few samples only.
+            if (moving && (i & (EnvelopeRamp.Stride - 1)) == 0)
             {
-                f *= MathF.Pow(2f, vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoRate * t) / 12f);
+                var t = i / rate;
+                var f = frequency * MathF.Exp(glide * MathF.Min(t, duration));
+                if (vibratoDepth != 0f)
+                {
+                    f *= MathF.Pow(2f, vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoRate * t) / 12f);
+                }
+
+                increment = f / rate;
             }
 
-            var increment = f / rate;
-            var s = Oscillator(waveform, (float)phase, increment) * envelope.At(t, duration) * amplitude;
+            var s = Oscillator(waveform, (float)phase, increment) * level.Next(i) * amplitude;
             phase += increment;
             if (phase >= 1d)
             {
@@ -126,15 +138,15 @@ public sealed class SynthBuffer
         var sweep = endCutoff > 0f && duration > 0f ? MathF.Log(endCutoff / cutoff) / duration : 0f;
         var svf = default(StateVariableFilter);
         svf.Set(cutoff, resonance, SampleRate);
+        var level = new EnvelopeRamp(envelope, duration, rate);
         for (var i = 0; i < length; i++)
         {
-            var t = i / rate;
             if (sweep != 0f && (i & 15) == 0)
             {
-                svf.Set(cutoff * MathF.Exp(sweep * MathF.Min(t, duration)), resonance, SampleRate);
+                svf.Set(cutoff * MathF.Exp(sweep * MathF.Min(i / rate, duration)), resonance, SampleRate);
             }
 
-            var s = NextNoise() * envelope.At(t, duration) * amplitude;
+            var s = NextNoise() * level.Next(i) * amplitude;
             signal[i] = filter == FilterMode.None ? s : svf.Process(s, filter);
         }
 
@@ -159,6 +171,7 @@ public sealed class SynthBuffer
         StateVariableFilter f1 = default, f2 = default, f3 = default;
         var phase = 0d;
         var wobble = 0f;
+        var level = new EnvelopeRamp(envelope, duration, rate);
         for (var i = 0; i < length; i++)
         {
             var t = i / rate;
@@ -184,7 +197,7 @@ public sealed class SynthBuffer
             }
 
             var shaped = f1.Process(source, FilterMode.BandPass) + (0.6f * f2.Process(source, FilterMode.BandPass)) + (0.3f * f3.Process(source, FilterMode.BandPass));
-            signal[i] = shaped * envelope.At(t, duration) * amplitude;
+            signal[i] = shaped * level.Next(i) * amplitude;
         }
 
         return Place(signal, length, start, pan);
@@ -281,10 +294,37 @@ public sealed class SynthBuffer
     /// <summary>Makes the clip (the clip keeps this buffer's array).</summary>
     public AudioClip ToClip(string name) => AudioClip.Create(name, Data, Channels, SampleRate);
 
+    /// <summary>
+    /// The first <paramref name="loopSeconds"/> as a seamless loop: the sound past that point (the rest of the
+    /// buffer) is faded into the start, so the loop's last sample runs on into its first. For continuous sound
+    /// (noise, wobbling tones) that cannot be made of whole cycles.
+    /// </summary>
+    public float[] ToLoop(float loopSeconds)
+    {
+        var loop = Math.Clamp((int)MathF.Round(loopSeconds * SampleRate), 1, Frames);
+        var fade = Math.Min(Frames - loop, loop);
+        var result = new float[loop * Channels];
+        Array.Copy(Data, result, result.Length);
+        for (var i = 0; i < fade; i++)
+        {
+            // Equal-power fade: the tail that continues the loop's end gives way to the loop's own start.
+            var u = (i + 0.5f) / fade;
+            var head = MathF.Sin(u * MathF.PI / 2f);
+            var tail = MathF.Cos(u * MathF.PI / 2f);
+            for (var c = 0; c < Channels; c++)
+            {
+                var k = (i * Channels) + c;
+                result[k] = (Data[k] * head) + (Data[((loop + i) * Channels) + c] * tail);
+            }
+        }
+
+        return result;
+    }
+
     private int NoteFrames(float duration, Envelope envelope)
     {
-        var seconds = Math.Max(0f, duration) + Math.Max(envelope.Release, 0.001f);
-        return Math.Max(1, (int)MathF.Ceiling(seconds * SampleRate));
+        var seconds = Math.Max(0f, duration) + Math.Max(envelope.Release, 0f);
+        return Math.Max(1, (int)MathF.Round(seconds * SampleRate));
     }
 
     private float[] Scratch(int length)
@@ -303,33 +343,48 @@ public sealed class SynthBuffer
         var angle = (Math.Clamp(pan, -1f, 1f) + 1f) * (MathF.PI / 4f);
         var left = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(angle));
         var right = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(angle));
-        for (var i = 0; i < length; i++)
+        var data = Data;
+        var frames = Frames;
+        var i = 0;
+        while (i < length)
         {
             var frame = first + i;
-            if (frame < 0 || frame >= Frames)
+            if (frame < 0 || frame >= frames)
             {
                 if (!Wrap)
                 {
-                    if (frame >= Frames)
+                    if (frame >= frames)
                     {
                         break;
                     }
 
+                    i++;
                     continue;
                 }
 
-                frame = ((frame % Frames) + Frames) % Frames;
+                frame = ((frame % frames) + frames) % frames;
             }
 
+            // PERF: add the longest stretch that fits before the end in one plain loop.
+            var run = Math.Min(length - i, frames - frame);
             if (Channels == 1)
             {
-                Data[frame] += signal[i];
+                for (var k = 0; k < run; k++)
+                {
+                    data[frame + k] += signal[i + k];
+                }
             }
             else
             {
-                Data[frame * 2] += signal[i] * left;
-                Data[(frame * 2) + 1] += signal[i] * right;
+                for (var k = 0; k < run; k++)
+                {
+                    var v = signal[i + k];
+                    data[(frame + k) * 2] += v * left;
+                    data[((frame + k) * 2) + 1] += v * right;
+                }
             }
+
+            i += run;
         }
 
         return this;
@@ -351,7 +406,7 @@ public sealed class SynthBuffer
         switch (waveform)
         {
             case Waveform.Sine:
-                return MathF.Sin(2f * MathF.PI * phase);
+                return Sine(phase);
             case Waveform.Triangle:
                 return 1f - (4f * MathF.Abs(phase - 0.5f));
             case Waveform.Saw:
@@ -361,11 +416,31 @@ public sealed class SynthBuffer
             case Waveform.Pulse:
                 return Pulse(phase, increment, 0.25f);
             case Waveform.Organ:
-                var x = 2f * MathF.PI * phase;
-                return (0.7f * MathF.Sin(x)) + (0.2f * MathF.Sin(2f * x)) + (0.1f * MathF.Sin(3f * x));
+                return (0.7f * Sine(phase)) + (0.2f * Sine(2f * phase)) + (0.1f * Sine(3f * phase));
             default:
                 return 0f;
         }
+    }
+
+    /// <summary>sin(2π × <paramref name="phase"/>) for any phase ≥ 0.</summary>
+    private static float Sine(float phase)
+    {
+        var x = (phase - MathF.Floor(phase)) * SineTableSize;
+        var i = (int)x;
+        var f = x - i;
+        var a = SineTable[i];
+        return a + ((SineTable[i + 1] - a) * f);
+    }
+
+    private static float[] BuildSineTable()
+    {
+        var table = new float[SineTableSize + 2];
+        for (var i = 0; i < table.Length; i++)
+        {
+            table[i] = MathF.Sin(2f * MathF.PI * i / SineTableSize);
+        }
+
+        return table;
     }
 
     private static float Pulse(float phase, float increment, float width)
