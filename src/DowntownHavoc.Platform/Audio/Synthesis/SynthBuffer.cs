@@ -93,7 +93,7 @@ public sealed class SynthBuffer
         var phase = 0d;
         var svf = default(StateVariableFilter);
         svf.Set(cutoff, resonance, SampleRate);
-        var level = new EnvelopeRamp(envelope, duration, rate);
+        var level = new EnvelopeRamp(envelope, duration, rate, length);
         var moving = glide != 0f || vibratoDepth != 0f;
         var increment = frequency / rate;
         for (var i = 0; i < length; i++)
@@ -138,7 +138,7 @@ public sealed class SynthBuffer
         var sweep = endCutoff > 0f && duration > 0f ? MathF.Log(endCutoff / cutoff) / duration : 0f;
         var svf = default(StateVariableFilter);
         svf.Set(cutoff, resonance, SampleRate);
-        var level = new EnvelopeRamp(envelope, duration, rate);
+        var level = new EnvelopeRamp(envelope, duration, rate, length);
         for (var i = 0; i < length; i++)
         {
             if (sweep != 0f && (i & 15) == 0)
@@ -168,10 +168,11 @@ public sealed class SynthBuffer
         var rate = (float)SampleRate;
         var target = endVowel ?? vowel;
         var glide = endPitch > 0f && duration > 0f ? MathF.Log(endPitch / pitch) / duration : 0f;
-        StateVariableFilter f1 = default, f2 = default, f3 = default;
+        StateVariableFilter f1 = default, f2 = default, f3 = default, chest = default;
+        chest.Set(pitch * 1.5f, 0.707f, SampleRate);
         var phase = 0d;
         var wobble = 0f;
-        var level = new EnvelopeRamp(envelope, duration, rate);
+        var level = new EnvelopeRamp(envelope, duration, rate, length);
         for (var i = 0; i < length; i++)
         {
             var t = i / rate;
@@ -196,7 +197,9 @@ public sealed class SynthBuffer
                 phase -= Math.Floor(phase);
             }
 
-            var shaped = f1.Process(source, FilterMode.BandPass) + (0.6f * f2.Process(source, FilterMode.BandPass)) + (0.3f * f3.Process(source, FilterMode.BandPass));
+            // The formants carry the vowel; a little of the low source itself carries the pitch.
+            var shaped = f1.Process(source, FilterMode.BandPass) + (0.6f * f2.Process(source, FilterMode.BandPass)) + (0.3f * f3.Process(source, FilterMode.BandPass))
+                + (0.5f * chest.Process(source, FilterMode.LowPass));
             signal[i] = shaped * level.Next(i) * amplitude;
         }
 

@@ -135,8 +135,8 @@ internal static class InterfaceSounds
     private static float[] CountGo()
     {
         var b = new SynthBuffer(0.9f, seed: 20);
-        b.Tone(0f, 0.5f, 1760f, 0.5f, new Envelope(0.003f, 0.4f, 0.7f, 0.15f), Waveform.Organ);
-        b.Tone(0f, 0.5f, 880f, 0.35f, new Envelope(0.003f, 0.4f, 0.7f, 0.15f), Waveform.Triangle);
+        b.Tone(0f, 0.5f, 1760f, 0.6f, new Envelope(0.003f, 0.4f, 0.7f, 0.15f), Waveform.Organ);
+        b.Tone(0f, 0.5f, 1760f, 0.2f, new Envelope(0.003f, 0.4f, 0.7f, 0.15f), Waveform.Square, filter: FilterMode.LowPass, cutoff: 5000f);
         return b.Normalize(0.8f).Data;
     }
 

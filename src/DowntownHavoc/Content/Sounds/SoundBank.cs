@@ -20,6 +20,13 @@ public static class SoundBank
     /// <summary>Every name the bank can make, in a stable order.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Recipes.Keys];
 
+    /// <summary>The sounds made to loop (set the source's loop flag): they repeat without a seam.</summary>
+    public static IReadOnlyList<string> Loops { get; } =
+    [
+        SoundNames.WarningLoop, SoundNames.Background, SoundNames.BG, SoundNames.Gameplay, SoundNames.BikeEngine,
+        SoundNames.Skid, SoundNames.CarEngine, SoundNames.HelicopterRotor, SoundNames.HelicopterEngine,
+    ];
+
     /// <summary>The music player's tracks.</summary>
     public static IReadOnlyList<string> MusicTracks { get; } = [SoundNames.TrackNeonAvenue, SoundNames.TrackNightRide, SoundNames.TrackRooftopSunset];
 
@@ -40,6 +47,9 @@ public static class SoundBank
 
     /// <summary>Footsteps, to be picked at random.</summary>
     public static IReadOnlyList<string> Footsteps { get; } = [SoundNames.Footstep1, SoundNames.Footstep2, SoundNames.Footstep3, SoundNames.Footstep4];
+
+    /// <summary>True for the sounds made to loop.</summary>
+    public static bool IsLoop(string name) => Loops.Contains(name);
 
     /// <summary>True when the bank can make <paramref name="name"/>.</summary>
     public static bool Has(string name) => name is not null && Recipes.ContainsKey(name);
