@@ -199,7 +199,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Loud_mixes_are_bent_under_full_scale_while_quiet_ones_stay_exact()
+    public void Loud_mixes_are_bent_smoothly_under_full_scale()
     {
         using var rig = new AudioRig();
         for (var i = 0; i < 4; i++)
