@@ -25,6 +25,7 @@ public sealed class AudioSystem : EngineSystem
     private double pendingFrames;
     private float masterVolume = 1f;
     private bool warnedChannels;
+    private bool warnedListeners;
 
     /// <summary>Where mixed blocks go; null mixes nothing (sources still advance).</summary>
     public IAudioOutput? Output { get; set; }
@@ -59,8 +60,10 @@ public sealed class AudioSystem : EngineSystem
     {
         listeners.Remove(listener);
         listeners.Add(listener);
-        if (listeners.Count == 2)
+        // Camera swaps often enable the new listener before the old one goes, so this is said once only.
+        if (listeners.Count == 2 && !warnedListeners)
         {
+            warnedListeners = true;
             Debug.LogWarning("There are 2 audio listeners in the scene; the one enabled last is heard.");
         }
     }
