@@ -15,6 +15,7 @@ public sealed class FreeModeAd_Marn : Behaviour
     public const int RewardCoins = 100;
 
     private static readonly EngineBound<FreeModeAd_Marn?> Current = new(static () => null);
+    private static readonly EngineBound<Action<int>?> Grant = new(static () => null);
 
     public static FreeModeAd_Marn? instance
     {
@@ -30,9 +31,11 @@ public sealed class FreeModeAd_Marn : Behaviour
     /// Grants the offer's coins. The saved-data layer plugs in here (adding to the saved coins and refreshing
     /// the coin display); while nothing is plugged in the grant is logged as lost, never silently dropped.
     /// </summary>
-    public static Action<int>? grantCoins { get => Grant.Value; set => Grant.Value = value; }
-
-    private static readonly EngineBound<Action<int>?> Grant = new(static () => null);
+    public static Action<int>? grantCoins
+    {
+        get => Grant.Value;
+        set => Grant.Value = value;
+    }
 
     protected override void Awake() => instance = this;
 
