@@ -14,21 +14,97 @@ public static class AdConstants
     public const string CrossPromotionKey = "CP_Menu";
     public const string GameSessionKey = "GameSession";
 
-    public static bool showBannerAd = true;
-    public static bool showAdaptiveBannerAd = true;
-    public static bool showNativeBannerAd = true;
-    public static bool showStaticAd = true;
-    public static bool showInterstitialAd = true;
-    public static bool showRewardedAd = true;
-    public static bool showRewardedInterstitialAd = true;
-    public static bool showMediationAppOpen = true;
-    public static bool isLowEndDevice;
-    public static bool limitAds;
-    public static int adDelay = 1;
-    public static int AdDelayReward = 2;
-    public static int firstAppOpenSession = 2;
-    public static bool sawRewarded;
-    public static bool IsAdWasShowing;
+    private static readonly EngineBound<Policy> State = new(static () => new Policy());
+
+    public static bool showBannerAd
+    {
+        get => State.Value.showBannerAd;
+        set => State.Value.showBannerAd = value;
+    }
+
+    public static bool showAdaptiveBannerAd
+    {
+        get => State.Value.showAdaptiveBannerAd;
+        set => State.Value.showAdaptiveBannerAd = value;
+    }
+
+    public static bool showNativeBannerAd
+    {
+        get => State.Value.showNativeBannerAd;
+        set => State.Value.showNativeBannerAd = value;
+    }
+
+    public static bool showStaticAd
+    {
+        get => State.Value.showStaticAd;
+        set => State.Value.showStaticAd = value;
+    }
+
+    public static bool showInterstitialAd
+    {
+        get => State.Value.showInterstitialAd;
+        set => State.Value.showInterstitialAd = value;
+    }
+
+    public static bool showRewardedAd
+    {
+        get => State.Value.showRewardedAd;
+        set => State.Value.showRewardedAd = value;
+    }
+
+    public static bool showRewardedInterstitialAd
+    {
+        get => State.Value.showRewardedInterstitialAd;
+        set => State.Value.showRewardedInterstitialAd = value;
+    }
+
+    public static bool showMediationAppOpen
+    {
+        get => State.Value.showMediationAppOpen;
+        set => State.Value.showMediationAppOpen = value;
+    }
+
+    public static bool isLowEndDevice
+    {
+        get => State.Value.isLowEndDevice;
+        set => State.Value.isLowEndDevice = value;
+    }
+
+    public static bool limitAds
+    {
+        get => State.Value.limitAds;
+        set => State.Value.limitAds = value;
+    }
+
+    public static int adDelay
+    {
+        get => State.Value.adDelay;
+        set => State.Value.adDelay = value;
+    }
+
+    public static int AdDelayReward
+    {
+        get => State.Value.AdDelayReward;
+        set => State.Value.AdDelayReward = value;
+    }
+
+    public static int firstAppOpenSession
+    {
+        get => State.Value.firstAppOpenSession;
+        set => State.Value.firstAppOpenSession = value;
+    }
+
+    public static bool sawRewarded
+    {
+        get => State.Value.sawRewarded;
+        set => State.Value.sawRewarded = value;
+    }
+
+    public static bool IsAdWasShowing
+    {
+        get => State.Value.IsAdWasShowing;
+        set => State.Value.IsAdWasShowing = value;
+    }
 
     public static bool shouldDisplayAds() => PlayerPrefs.GetInt(AdsKey, 1) == 1;
 
@@ -73,23 +149,25 @@ public static class AdConstants
     public static string Colorize(string text, string color, bool bold)
         => "<color=" + color + ">" + (bold ? "<b>" : string.Empty) + text + (bold ? "</b>" : string.Empty) + "</color>";
 
-    /// <summary>Puts every policy value back to its default (a new engine in the same process starts clean).</summary>
-    internal static void ResetPolicy()
+    /// <summary>Puts every policy value back to its default.</summary>
+    internal static void ResetPolicy() => State.Value = new Policy();
+
+    private sealed class Policy
     {
-        showBannerAd = true;
-        showAdaptiveBannerAd = true;
-        showNativeBannerAd = true;
-        showStaticAd = true;
-        showInterstitialAd = true;
-        showRewardedAd = true;
-        showRewardedInterstitialAd = true;
-        showMediationAppOpen = true;
-        isLowEndDevice = false;
-        limitAds = false;
-        adDelay = 1;
-        AdDelayReward = 2;
-        firstAppOpenSession = 2;
-        sawRewarded = false;
-        IsAdWasShowing = false;
+        public bool showBannerAd = true;
+        public bool showAdaptiveBannerAd = true;
+        public bool showNativeBannerAd = true;
+        public bool showStaticAd = true;
+        public bool showInterstitialAd = true;
+        public bool showRewardedAd = true;
+        public bool showRewardedInterstitialAd = true;
+        public bool showMediationAppOpen = true;
+        public bool isLowEndDevice;
+        public bool limitAds;
+        public int adDelay = 1;
+        public int AdDelayReward = 2;
+        public int firstAppOpenSession = 2;
+        public bool sawRewarded;
+        public bool IsAdWasShowing;
     }
 }

@@ -187,6 +187,6 @@ public sealed partial class AdController
     private void CancelReward()
     {
         Debug.Log("-------- Reward Skipped --------");
-        cancelRewardedAdMethod?.Invoke();
+        Shared.Value.cancelRewardedAdMethod?.Invoke();
     }
 }

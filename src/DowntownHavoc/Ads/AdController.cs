@@ -50,8 +50,7 @@ public sealed partial class AdController : Behaviour
     public const string AppOpenSplashKey = "AppOpenSplash";
     public const float RewardedLoadWatchdogSeconds = 60f;
 
-    public static AdController? instance;
-    public static Action? gaveRewardAction;
+    private static readonly EngineBound<Statics> Shared = new(static () => new Statics());
 
     public AdStatus adStatus = AdStatus.Test;
     public bool shouldResetIntersititialTimeOnReward;
@@ -72,17 +71,55 @@ public sealed partial class AdController : Behaviour
 
     private bool started;
 
-    public static event Action? noRewardedVideoMethod;
+    public static event Action? noRewardedVideoMethod
+    {
+        add => Shared.Value.noRewardedVideoMethod += value;
+        remove => Shared.Value.noRewardedVideoMethod -= value;
+    }
 
-    public static event Action? cancelRewardedAdMethod;
+    public static event Action? cancelRewardedAdMethod
+    {
+        add => Shared.Value.cancelRewardedAdMethod += value;
+        remove => Shared.Value.cancelRewardedAdMethod -= value;
+    }
 
-    public static event Action? reviewDialogMethod;
+    public static event Action? reviewDialogMethod
+    {
+        add => Shared.Value.reviewDialogMethod += value;
+        remove => Shared.Value.reviewDialogMethod -= value;
+    }
 
-    public static event Action? sdkInitializationAddition;
+    public static event Action? sdkInitializationAddition
+    {
+        add => Shared.Value.sdkInitializationAddition += value;
+        remove => Shared.Value.sdkInitializationAddition -= value;
+    }
 
-    public static event Action<IReadOnlyDictionary<string, ConfigValue>>? onRemoteConfigSuccess;
+    public static event Action<IReadOnlyDictionary<string, ConfigValue>>? onRemoteConfigSuccess
+    {
+        add => Shared.Value.onRemoteConfigSuccess += value;
+        remove => Shared.Value.onRemoteConfigSuccess -= value;
+    }
 
-    public static event Action<bool>? updateGameSoundMethod;
+    public static event Action<bool>? updateGameSoundMethod
+    {
+        add => Shared.Value.updateGameSoundMethod += value;
+        remove => Shared.Value.updateGameSoundMethod -= value;
+    }
+
+    /// <summary>The single instance of the running game, or null.</summary>
+    public static AdController? instance
+    {
+        get => Shared.Value.instance;
+        private set => Shared.Value.instance = value;
+    }
+
+    /// <summary>The reward callback of the rewarded advert being shown; replaced by each <see cref="ShowRewardedAd"/>.</summary>
+    public static Action? gaveRewardAction
+    {
+        get => Shared.Value.gaveRewardAction;
+        set => Shared.Value.gaveRewardAction = value;
+    }
 
     /// <summary>The single instance; logs an error and answers null when there is none.</summary>
     public static AdController? Instance
@@ -237,7 +274,7 @@ public sealed partial class AdController : Behaviour
     public void UpdateGameSound(bool status)
     {
         Debug.Log("-------- Game Sound => " + (status ? "ON" : "OFF") + " --------");
-        updateGameSoundMethod?.Invoke(status);
+        Shared.Value.updateGameSoundMethod?.Invoke(status);
     }
 
     public void UpdateGame_Sounds_Banners(bool status)
@@ -249,7 +286,7 @@ public sealed partial class AdController : Behaviour
     public void TrackAdRevenue(string adString, AdInfo adInfo) => AdServices.Live?.PaidAdAnalytics(adString, adInfo);
 
     public void OnRemoteConfigCompleteFetching(IReadOnlyDictionary<string, ConfigValue> fetchValue)
-        => onRemoteConfigSuccess?.Invoke(fetchValue);
+        => Shared.Value.onRemoteConfigSuccess?.Invoke(fetchValue);
 
     public void PromptRateMenu(int ratePopUp)
     {
@@ -257,7 +294,7 @@ public sealed partial class AdController : Behaviour
         if (AdConstants.shouldDisplayRateMenu())
         {
             HideMRec();
-            reviewDialogMethod?.Invoke();
+            Shared.Value.reviewDialogMethod?.Invoke();
         }
     }
 
@@ -265,21 +302,9 @@ public sealed partial class AdController : Behaviour
     {
         Debug.Log("-------- No Rewarded Ad Available --------");
         ShowNativeAlert();
-        noRewardedVideoMethod?.Invoke();
+        Shared.Value.noRewardedVideoMethod?.Invoke();
     }
 
-    /// <summary>Clears every static of the controller (a new engine in the same process starts clean).</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        gaveRewardAction = null;
-        noRewardedVideoMethod = null;
-        cancelRewardedAdMethod = null;
-        reviewDialogMethod = null;
-        sdkInitializationAddition = null;
-        onRemoteConfigSuccess = null;
-        updateGameSoundMethod = null;
-    }
 
     /// <summary>
     /// The end of a window that started at <paramref name="stamp"/> and lasts <paramref name="seconds"/>; a
@@ -323,7 +348,7 @@ public sealed partial class AdController : Behaviour
             InitializeAppOpenAds();
         }
 
-        sdkInitializationAddition?.Invoke();
+        Shared.Value.sdkInitializationAddition?.Invoke();
         if (adStatus == AdStatus.Test)
         {
             Sdk.ShowMediationDebugger();
@@ -347,5 +372,17 @@ public sealed partial class AdController : Behaviour
         }
 
         opened.Completed += Completed;
+    }
+
+    private sealed class Statics
+    {
+        public AdController? instance;
+        public Action? gaveRewardAction;
+        public Action? noRewardedVideoMethod;
+        public Action? cancelRewardedAdMethod;
+        public Action? reviewDialogMethod;
+        public Action? sdkInitializationAddition;
+        public Action<IReadOnlyDictionary<string, ConfigValue>>? onRemoteConfigSuccess;
+        public Action<bool>? updateGameSoundMethod;
     }
 }

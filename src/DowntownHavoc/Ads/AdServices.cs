@@ -7,26 +7,24 @@ namespace DowntownHavoc.Ads;
 /// </summary>
 public static class AdServices
 {
-    private static IAdRemoteValues remoteValues = DefaultAdRemoteValues.Instance;
+    private static readonly EngineBound<IAdAnalytics?> AnalyticsOfEngine = new(static () => null);
+    private static readonly EngineBound<IAdRemoteValues> RemoteValuesOfEngine = new(static () => DefaultAdRemoteValues.Instance);
 
-    /// <summary>The analytics manager, or null when there is none (reports are then skipped).</summary>
-    public static IAdAnalytics? Analytics { get; set; }
+    /// <summary>The analytics manager of the running game, or null when there is none (reports are then skipped).</summary>
+    public static IAdAnalytics? Analytics
+    {
+        get => AnalyticsOfEngine.Value;
+        set => AnalyticsOfEngine.Value = value;
+    }
 
     /// <summary>The remote values in force; setting null restores the built-in defaults.</summary>
     public static IAdRemoteValues RemoteValues
     {
-        get => remoteValues;
-        set => remoteValues = value ?? DefaultAdRemoteValues.Instance;
+        get => RemoteValuesOfEngine.Value;
+        set => RemoteValuesOfEngine.Value = value ?? DefaultAdRemoteValues.Instance;
     }
 
     /// <summary>The registered analytics manager while it is alive, else null.</summary>
     internal static IAdAnalytics? Live
         => Analytics is DowntownHavoc.Platform.Core.EngineObject { IsAlive: false } ? null : Analytics;
-
-    /// <summary>Clears both seams (a new engine in the same process starts without the previous one's services).</summary>
-    internal static void Reset()
-    {
-        Analytics = null;
-        remoteValues = DefaultAdRemoteValues.Instance;
-    }
 }

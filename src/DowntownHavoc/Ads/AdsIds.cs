@@ -12,7 +12,7 @@ namespace DowntownHavoc.Ads;
 /// </summary>
 public static class AdsIds
 {
-    private static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+    private static readonly EngineBound<Dictionary<string, string>> OverridesOfEngine = new(static () => new(StringComparer.Ordinal));
 
     public static string BannerAdUnitId => Unit(nameof(BannerAdUnitId));
 
@@ -30,20 +30,18 @@ public static class AdsIds
     /// <summary>True for a well-formed ad unit identifier: 16 hexadecimal digits.</summary>
     public static bool IsValidUnitId(string? id) => id is { Length: 16 } && id.All(char.IsAsciiHexDigit);
 
-    /// <summary>Replaces a setting for this process (tests, tools); null restores the built one.</summary>
+    /// <summary>Replaces a setting for the running game (tests, tools); null restores the built one.</summary>
     internal static void Override(string name, string? value)
     {
         if (value is null)
         {
-            Overrides.Remove(name);
+            OverridesOfEngine.Value.Remove(name);
         }
         else
         {
-            Overrides[name] = value;
+            OverridesOfEngine.Value[name] = value;
         }
     }
-
-    internal static void ClearOverrides() => Overrides.Clear();
 
     private static string Unit(string name)
     {
@@ -59,7 +57,7 @@ public static class AdsIds
 
     private static string Read(string name)
     {
-        if (Overrides.TryGetValue(name, out var value))
+        if (OverridesOfEngine.Value.TryGetValue(name, out var value))
         {
             return value;
         }

@@ -11,7 +11,13 @@ public sealed class AdsManager_Marn : Behaviour
 {
     public const string Placement = "Quib_Tavo";
 
-    public static AdsManager_Marn? instance;
+    private static readonly EngineBound<AdsManager_Marn?> Current = new(static () => null);
+
+    public static AdsManager_Marn? instance
+    {
+        get => Current.Value;
+        private set => Current.Value = value;
+    }
 
     /// <summary>The placement sent with every request; fixed, not a scene setting.</summary>
     public string str { get; } = Placement;
