@@ -1,3 +1,4 @@
+using DowntownHavoc.Ads;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Services.Attribution;
 
@@ -10,7 +11,7 @@ namespace DowntownHavoc.Analytics;
 /// </summary>
 public sealed class AttributionSdkInitializer : Behaviour
 {
-    private static readonly PerEngine<AttributionSdkInitializer?> Stored = new(() => null);
+    private static readonly EngineBound<AttributionSdkInitializer?> Stored = new(() => null);
 
     /// <summary>The handle of a started attribution SDK; never set, since the SDK is not started.</summary>
     public object? instance;

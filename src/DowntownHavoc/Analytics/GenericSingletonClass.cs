@@ -1,3 +1,4 @@
+using DowntownHavoc.Ads;
 using DowntownHavoc.Platform.Core;
 
 namespace DowntownHavoc.Analytics;
@@ -9,7 +10,7 @@ namespace DowntownHavoc.Analytics;
 public abstract class GenericSingletonClass<T> : Behaviour
     where T : GenericSingletonClass<T>, new()
 {
-    private static readonly PerEngine<T?> Stored = new(() => null);
+    private static readonly EngineBound<T?> Stored = new(() => null);
 
     /// <summary>The single instance, found or created on first use.</summary>
     public static T Instance

@@ -15,7 +15,7 @@ public sealed partial class QuibAnalysisManager : Behaviour, IAdAnalytics
 {
     private const string AdValuePrefix = "tROAS";
 
-    private static readonly PerEngine<QuibAnalysisManager?> Single = new(() => null);
+    private static readonly EngineBound<QuibAnalysisManager?> Single = new(() => null);
 
     /// <summary>The advert controller started when the SDK start-up has ended.</summary>
     [Required]

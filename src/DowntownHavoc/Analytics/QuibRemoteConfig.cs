@@ -1,3 +1,4 @@
+using DowntownHavoc.Ads;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Services.Device;
 
@@ -10,7 +11,7 @@ namespace DowntownHavoc.Analytics;
 /// </summary>
 public sealed class QuibRemoteConfig : Behaviour
 {
-    private static readonly PerEngine<Values> Current = new(() => new Values());
+    private static readonly EngineBound<Values> Current = new(() => new Values());
 
     /// <summary>"Use_AppOpen_Ad": app-open adverts on or off.</summary>
     public static bool Use_AppOpen_Ad

@@ -1,3 +1,4 @@
+using DowntownHavoc.Ads;
 using System.Collections;
 using DowntownHavoc.Platform.Core;
 
@@ -13,7 +14,7 @@ public sealed partial class QuibSessionAnalyticsManager : Behaviour
     /// <summary>The last second counter of the routine (50 minutes).</summary>
     public const int LastCounter = 3000;
 
-    private static readonly PerEngine<QuibSessionAnalyticsManager?> Last = new(() => null);
+    private static readonly EngineBound<QuibSessionAnalyticsManager?> Last = new(() => null);
 
     // Rows in counter order: the milestone, its second counter and its minutes.
     private static readonly (SessionThreshold Threshold, int Counter, int Minutes)[] Milestones =

@@ -22,11 +22,6 @@ internal sealed class AnalyticsRig : IDisposable
         Directory.CreateDirectory(DataPath);
         files?.Invoke(DataPath);
 
-        // The advert side keeps statics of its own; a previous test's engine must not leak into this one.
-        AdServices.Reset();
-        AdConstants.ResetPolicy();
-        AdController.instance = null;
-
         Clock = new ManualClock();
         Engine = new Engine(new EngineOptions { DataPath = DataPath, Clock = Clock, RandomSeed = 5, LogToConsole = false, Version = "2.4.1" });
         Debug.LogMessageReceived += (message, _, type) => Lines.Add((type, message));

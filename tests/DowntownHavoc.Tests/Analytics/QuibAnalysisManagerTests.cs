@@ -123,44 +123,35 @@ public sealed class QuibAnalysisManagerTests
     public void Fetched_values_reach_every_entry_whose_name_contains_the_key_and_all_reach_the_advert_controller()
     {
         var fetched = new List<RemoteData>();
-        IReadOnlyDictionary<string, ConfigValue>? handed = null;
-        void Capture(IReadOnlyDictionary<string, ConfigValue> values) => handed = values;
-        AdController.onRemoteConfigSuccess += Capture;
-        try
-        {
-            using var rig = new AnalyticsRig(
-                path => AnalyticsRig.WriteRemoteConfig(path, """{ "Use_AppOpen_Ad": false, "Rate_us_popup": 12.9, "Unmatched_Key": "x" }"""),
-                m =>
+        using var rig = new AnalyticsRig(
+            path => AnalyticsRig.WriteRemoteConfig(path, """{ "Use_AppOpen_Ad": false, "Rate_us_popup": 12.9, "Unmatched_Key": "x" }"""),
+            m =>
+            {
+                void Entry(string name, DataType type)
                 {
-                    RemoteData Entry(string name, DataType type)
-                    {
-                        var entry = new RemoteData { name = name, type = type, DefaultValue_Boolean = true, DefaultValue_Number = -1 };
-                        entry.onFetched.AddListener(fetched.Add);
-                        m.remote_Data.Add(entry);
-                        return entry;
-                    }
+                    var entry = new RemoteData { name = name, type = type, DefaultValue_Boolean = true, DefaultValue_Number = -1 };
+                    entry.onFetched.AddListener(fetched.Add);
+                    m.remote_Data.Add(entry);
+                }
 
-                    Entry("Use_AppOpen_Ad_v2", DataType.BOOLEAN);
-                    Entry("Rate_us_popup_number", DataType.NUMBER);
-                    Entry("Rate_us", DataType.NUMBER);
-                    Entry("Rate_us_popup_text", DataType.STRING);
-                });
-            rig.StartUp();
+                Entry("Use_AppOpen_Ad_v2", DataType.BOOLEAN);
+                Entry("Rate_us_popup_number", DataType.NUMBER);
+                Entry("Rate_us", DataType.NUMBER);
+                Entry("Rate_us_popup_text", DataType.STRING);
+            });
+        IReadOnlyDictionary<string, ConfigValue>? handed = null;
+        AdController.onRemoteConfigSuccess += values => handed = values;
+        rig.StartUp();
 
-            var byName = rig.Manager.remote_Data.ToDictionary(e => e.name);
-            Assert.False(byName["Use_AppOpen_Ad_v2"].DefaultValue_Boolean);
-            Assert.Equal(12, byName["Rate_us_popup_number"].DefaultValue_Number);
-            Assert.Equal(-1, byName["Rate_us"].DefaultValue_Number);
-            Assert.Equal("12.9", byName["Rate_us_popup_text"].DefaultValue_String);
-            string[] told = ["Rate_us_popup_number", "Rate_us_popup_text", "Use_AppOpen_Ad_v2"];
-            Assert.Equal(told, fetched.Select(e => e.name).Order(StringComparer.Ordinal));
-            Assert.NotNull(handed);
-            Assert.Equal("x", handed["Unmatched_Key"].StringValue);
-        }
-        finally
-        {
-            AdController.onRemoteConfigSuccess -= Capture;
-        }
+        var byName = rig.Manager.remote_Data.ToDictionary(e => e.name);
+        Assert.False(byName["Use_AppOpen_Ad_v2"].DefaultValue_Boolean);
+        Assert.Equal(12, byName["Rate_us_popup_number"].DefaultValue_Number);
+        Assert.Equal(-1, byName["Rate_us"].DefaultValue_Number);
+        Assert.Equal("12.9", byName["Rate_us_popup_text"].DefaultValue_String);
+        string[] told = ["Rate_us_popup_number", "Rate_us_popup_text", "Use_AppOpen_Ad_v2"];
+        Assert.Equal(told, fetched.Select(e => e.name).Order(StringComparer.Ordinal));
+        Assert.NotNull(handed);
+        Assert.Equal("x", handed["Unmatched_Key"].StringValue);
     }
 
     [Fact]
