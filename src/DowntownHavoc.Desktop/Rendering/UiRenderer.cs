@@ -1,0 +1,267 @@
+using DowntownHavoc.Platform.UI.Drawing;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = DowntownHavoc.Platform.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace DowntownHavoc.Desktop.Rendering;
+
+/// <summary>Draws the UI's draw list in window pixels: rectangles, sprites with fills, text runs, render textures and clips.</summary>
+internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
+{
+    private const int Triangles = 4;
+    private readonly Stack<Rectangle> clips = new();
+    private readonly List<Vector2> fan = [];
+
+    /// <summary>Commands drawn in the last frame.</summary>
+    public int Commands { get; private set; }
+
+    public void Draw(UiDrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        Commands = 0;
+        foreach (ref readonly var c in list.Commands)
+        {
+            Commands++;
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect:
+                    if (c.FillMethod == UiFillMethod.None || c.FillAmount >= 1f)
+                    {
+                        DrawRectangleRec(new Rectangle(c.X, c.Y, c.Width, c.Height), ToRl(c.Color));
+                    }
+                    else
+                    {
+                        DrawImage(c, TextureCache.White, new Rectangle(0, 0, 1, 1));
+                    }
+
+                    break;
+                case UiDrawKind.Sprite when c.Sprite is { } sprite:
+                    DrawImage(c, textures.Get(sprite.Texture), new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height));
+                    break;
+                case UiDrawKind.Text when !string.IsNullOrEmpty(c.Text):
+                    var face = fonts.Face(c.Bold);
+                    DrawTextEx(face.Font, c.Text, new Vector2(MathF.Round(c.X), MathF.Round(c.Y)), c.FontSize, face.Spacing(c.FontSize), ToRl(c.Color));
+                    break;
+                case UiDrawKind.RenderTexture when c.RenderTexture is { } rt && textures.TryGetTarget(rt, out var target):
+                    var src = new Rectangle(0, 0, target.Texture.Width, target.Texture.Height);
+                    if (c.CircleMask)
+                    {
+                        DrawCircleTexture(c, target.Texture, src);
+                    }
+                    else
+                    {
+                        DrawTexturePro(target.Texture, src with { Height = -src.Height }, new Rectangle(c.X, c.Y, c.Width, c.Height), Vector2.Zero, 0f, ToRl(c.Color));
+                    }
+
+                    break;
+                case UiDrawKind.PushClip:
+                    PushClip(new Rectangle(c.X, c.Y, c.Width, c.Height));
+                    break;
+                case UiDrawKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+
+        while (clips.Count > 0)
+        {
+            PopClip();
+        }
+    }
+
+    private static RlColor ToRl(EngineColor c)
+    {
+        var c32 = c.ToColor32();
+        return new RlColor(c32.R, c32.G, c32.B, c32.A);
+    }
+
+    /// <summary>A sprite (source rectangle in texture pixels, origin bottom left) over the command's rectangle, filled partly or wholly.</summary>
+    private void DrawImage(in UiDrawCommand c, RlTexture tex, Rectangle source)
+    {
+        var amount = c.FillMethod == UiFillMethod.None ? 1f : Math.Clamp(c.FillAmount, 0f, 1f);
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        var dest = new Rectangle(c.X, c.Y, c.Width, c.Height);
+        var src = source;
+        switch (c.FillMethod)
+        {
+            case UiFillMethod.Horizontal when amount < 1f:
+                if (c.FillOrigin == 1)
+                {
+                    dest.X += dest.Width * (1f - amount);
+                    src.X += src.Width * (1f - amount);
+                }
+
+                dest.Width *= amount;
+                src.Width *= amount;
+                break;
+            case UiFillMethod.Vertical when amount < 1f:
+                if (c.FillOrigin == 1)
+                {
+                    src.Y += src.Height * (1f - amount);
+                }
+                else
+                {
+                    dest.Y += dest.Height * (1f - amount);
+                }
+
+                dest.Height *= amount;
+                src.Height *= amount;
+                break;
+            case UiFillMethod.Radial360 when amount < 1f:
+                DrawRadial(c, tex, source, amount);
+                return;
+        }
+
+        // Engine pictures are stored bottom row first: a negative height draws them upright.
+        DrawTexturePro(tex, src with { Height = -src.Height }, dest, Vector2.Zero, 0f, ToRl(c.Color));
+    }
+
+    /// <summary>A pie of the sprite: from the origin side round by the fill amount, clockwise or not on screen.</summary>
+    private void DrawRadial(in UiDrawCommand c, RlTexture tex, Rectangle source, float amount)
+    {
+        var start = c.FillOrigin switch
+        {
+            1 => 0f,
+            2 => -MathF.PI / 2f,
+            3 => MathF.PI,
+            _ => MathF.PI / 2f,
+        };
+        var sweep = amount * MathF.PI * 2f * (c.FillClockwise ? 1f : -1f);
+        var cx = c.X + (c.Width * 0.5f);
+        var cy = c.Y + (c.Height * 0.5f);
+        var hw = c.Width * 0.5f;
+        var hh = c.Height * 0.5f;
+
+        // The edge of a rectangle is straight between its corners, so the ends of the sweep and the corners
+        // inside it are all the fan needs.
+        fan.Clear();
+        fan.Add(EdgePoint(start));
+        Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
+        var steps = new List<float>(6);
+        foreach (var corner in corners)
+        {
+            var rel = corner - start;
+            if (sweep > 0f)
+            {
+                rel = ((rel % (2f * MathF.PI)) + (2f * MathF.PI)) % (2f * MathF.PI);
+                if (rel > 0f && rel < sweep)
+                {
+                    steps.Add(rel);
+                }
+            }
+            else
+            {
+                rel = ((-rel % (2f * MathF.PI)) + (2f * MathF.PI)) % (2f * MathF.PI);
+                if (rel > 0f && rel < -sweep)
+                {
+                    steps.Add(-rel);
+                }
+            }
+        }
+
+        steps.Sort((a, b) => MathF.Abs(a).CompareTo(MathF.Abs(b)));
+        foreach (var s in steps)
+        {
+            fan.Add(EdgePoint(start + s));
+        }
+
+        fan.Add(EdgePoint(start + sweep));
+        DrawFan(new Vector2(cx, cy), c, tex, source);
+
+        Vector2 EdgePoint(float angle)
+        {
+            var dx = MathF.Cos(angle);
+            var dy = MathF.Sin(angle);
+            var k = 1f / MathF.Max(MathF.Abs(dx) / hw, MathF.Abs(dy) / hh);
+            return new Vector2(cx + (dx * k), cy + (dy * k));
+        }
+    }
+
+    /// <summary>The largest circle of the rectangle, textured from the map (the round minimap).</summary>
+    private void DrawCircleTexture(in UiDrawCommand c, RlTexture tex, Rectangle source)
+    {
+        const int segments = 64;
+        var cx = c.X + (c.Width * 0.5f);
+        var cy = c.Y + (c.Height * 0.5f);
+        var r = MathF.Min(c.Width, c.Height) * 0.5f;
+        fan.Clear();
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = i * MathF.PI * 2f / segments;
+            fan.Add(new Vector2(cx + (MathF.Cos(a) * r), cy + (MathF.Sin(a) * r)));
+        }
+
+        DrawFan(new Vector2(cx, cy), c, tex, source);
+    }
+
+    /// <summary>Triangles from the centre to each pair of neighbouring points of <see cref="fan"/>, sampling the texture where they lie.</summary>
+    private void DrawFan(Vector2 centre, in UiDrawCommand c, RlTexture tex, Rectangle source)
+    {
+        var color = ToRl(c.Color);
+        var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < fan.Count; i++)
+        {
+            Vertex(centre);
+            Vertex(fan[i]);
+            Vertex(fan[i + 1]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        void Vertex(Vector2 p)
+        {
+            var fx = rect.Width > 0 ? (p.X - rect.X) / rect.Width : 0f;
+            var fy = rect.Height > 0 ? (p.Y - rect.Y) / rect.Height : 0f;
+            var u = (source.X + (fx * source.Width)) / tex.Width;
+            var v = (source.Y + ((1f - fy) * source.Height)) / tex.Height;
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    private void PushClip(Rectangle r)
+    {
+        if (clips.Count > 0)
+        {
+            var outer = clips.Peek();
+            var x0 = MathF.Max(r.X, outer.X);
+            var y0 = MathF.Max(r.Y, outer.Y);
+            var x1 = MathF.Min(r.X + r.Width, outer.X + outer.Width);
+            var y1 = MathF.Min(r.Y + r.Height, outer.Y + outer.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+
+        clips.Push(r);
+        BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            return;
+        }
+
+        clips.Pop();
+        EndScissorMode();
+        if (clips.Count > 0)
+        {
+            var r = clips.Peek();
+            BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
+    }
+}
