@@ -13,6 +13,10 @@ internal sealed class FrameStats
     private int index;
     private int filled;
     private readonly List<double> allFrames = new(4096);
+    private double sumUpdate;
+    private double sumPhysics;
+    private double sumRender;
+    private int samples;
 
     public int DrawCalls { get; set; }
 
@@ -50,7 +54,16 @@ internal sealed class FrameStats
         {
             allFrames.Add(frameMs);
         }
+
+        sumUpdate += updateMs;
+        sumPhysics += physicsMs;
+        sumRender += renderMs;
+        samples++;
     }
+
+    /// <summary>Mean update, physics and render (CPU, drawing calls only) times over the whole run.</summary>
+    public (double Update, double Physics, double Render) Means()
+        => samples == 0 ? (0, 0, 0) : (sumUpdate / samples, sumPhysics / samples, sumRender / samples);
 
     /// <summary>Median and 95th percentile of every frame after the first <paramref name="skip"/>.</summary>
     public (double Median, double P95) Summary(int skip)

@@ -85,10 +85,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             if (cam.TargetTexture is { } target)
             {
-                var rt = Textures.GetTarget(target);
-                BeginTextureMode(rt);
-                DrawCamera(cam, rt.Texture.Width, rt.Texture.Height, toWindow: false);
-                EndTextureMode();
+                // PERF: a texture camera (the map) draws every second frame; its texture keeps the last picture
+                // in between, and a map a frame late is not visible.
+                var fresh = !Textures.TryGetTarget(target, out _);
+                if (fresh || (frame & 1) == 0)
+                {
+                    var rt = Textures.GetTarget(target);
+                    BeginTextureMode(rt);
+                    DrawCamera(cam, rt.Texture.Width, rt.Texture.Height, toWindow: false);
+                    EndTextureMode();
+                }
             }
             else
             {
