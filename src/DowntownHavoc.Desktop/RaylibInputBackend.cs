@@ -11,7 +11,7 @@ namespace DowntownHavoc.Desktop;
 /// Reads raylib's devices into the engine's input state: keys by their physical (US layout) position, typed
 /// text as characters, the mouse in window pixels, and the first connected gamepad in the standard mapping.
 /// </summary>
-internal sealed class RaylibInputBackend : IInputBackend
+internal sealed unsafe class RaylibInputBackend : IInputBackend
 {
     private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeyTable();
 
@@ -67,6 +67,13 @@ internal sealed class RaylibInputBackend : IInputBackend
 
         PollMouse(state);
         PollTyped(state);
+
+        // The clipboard is read only when a paste is asked for: asking the X server every frame costs a round trip.
+        var ctrl = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && (IsKeyPressed(KeyboardKey.V) || IsKeyPressedRepeat(KeyboardKey.V)))
+        {
+            state.Clipboard = ReadClipboard() ?? string.Empty;
+        }
         PollGamepad(state);
     }
 
@@ -110,9 +117,10 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     private void PollMouse(InputState state)
     {
-        if (state.CursorLocked != cursorLocked)
+        var wantLocked = state.CursorLockState == CursorLockMode.Locked;
+        if (wantLocked != cursorLocked)
         {
-            cursorLocked = state.CursorLocked;
+            cursorLocked = wantLocked;
             if (cursorLocked)
             {
                 DisableCursor();
@@ -185,17 +193,6 @@ internal sealed class RaylibInputBackend : IInputBackend
             }
         }
 
-        // Editing keys arrive as the control characters text fields expect.
-        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
-        {
-            typed.Append('\b');
-        }
-
-        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            typed.Append('\n');
-        }
-
         if (typed.Length > 0)
         {
             state.Type(typed.ToString());
@@ -246,6 +243,12 @@ internal sealed class RaylibInputBackend : IInputBackend
         state.RightStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY));
         state.LeftTrigger = Trigger(GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger));
         state.RightTrigger = Trigger(GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger));
+    }
+
+    private static unsafe string? ReadClipboard()
+    {
+        var p = GetClipboardText();
+        return p is null ? null : Utf8StringUtils.GetUTF8String(p);
     }
 
     private static float Trigger(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);

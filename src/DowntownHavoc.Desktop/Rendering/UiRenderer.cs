@@ -27,7 +27,11 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
             switch (c.Kind)
             {
                 case UiDrawKind.Rect:
-                    if (c.FillMethod == UiFillMethod.None || c.FillAmount >= 1f)
+                    if (c.CircleMask && !IsRadialCut(c))
+                    {
+                        DrawCircleTexture(c, TextureCache.White, new Rectangle(0, 0, 1, 1));
+                    }
+                    else if ((c.FillMethod == UiFillMethod.None || c.FillAmount >= 1f) && c.Rotation == 0f)
                     {
                         DrawRectangleRec(new Rectangle(c.X, c.Y, c.Width, c.Height), ToRl(c.Color));
                     }
@@ -38,7 +42,16 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
 
                     break;
                 case UiDrawKind.Sprite when c.Sprite is { } sprite:
-                    DrawImage(c, textures.Get(sprite.Texture), new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height));
+                    var spriteRect = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+                    if (c.CircleMask && !IsRadialCut(c))
+                    {
+                        DrawCircleTexture(c, textures.Get(sprite.Texture), spriteRect);
+                    }
+                    else
+                    {
+                        DrawImage(c, textures.Get(sprite.Texture), spriteRect);
+                    }
+
                     break;
                 case UiDrawKind.Text when !string.IsNullOrEmpty(c.Text):
                     var face = fonts.Face(c.Bold);
@@ -46,13 +59,13 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
                     break;
                 case UiDrawKind.RenderTexture when c.RenderTexture is { } rt && textures.TryGetTarget(rt, out var target):
                     var src = new Rectangle(0, 0, target.Texture.Width, target.Texture.Height);
-                    if (c.CircleMask)
+                    if (c.CircleMask && !IsRadialCut(c))
                     {
                         DrawCircleTexture(c, target.Texture, src);
                     }
                     else
                     {
-                        DrawTexturePro(target.Texture, src with { Height = -src.Height }, new Rectangle(c.X, c.Y, c.Width, c.Height), Vector2.Zero, 0f, ToRl(c.Color));
+                        DrawImage(c, target.Texture, src);
                     }
 
                     break;
@@ -70,6 +83,8 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
             PopClip();
         }
     }
+
+    private static bool IsRadialCut(in UiDrawCommand c) => c.FillMethod == UiFillMethod.Radial360 && c.FillAmount < 1f;
 
     private static RlColor ToRl(EngineColor c)
     {
@@ -118,8 +133,11 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
                 return;
         }
 
-        // Engine pictures are stored bottom row first: a negative height draws them upright.
-        DrawTexturePro(tex, src with { Height = -src.Height }, dest, Vector2.Zero, 0f, ToRl(c.Color));
+        // Engine pictures and render textures are both stored bottom row first: a negative height draws them
+        // upright. A turned element turns about the centre of its whole rectangle, cut or not.
+        var centre = new Vector2(c.X + (c.Width * 0.5f), c.Y + (c.Height * 0.5f));
+        var at = new Rectangle(centre.X, centre.Y, dest.Width, dest.Height);
+        DrawTexturePro(tex, src with { Height = -src.Height }, at, centre - new Vector2(dest.X, dest.Y), c.Rotation, ToRl(c.Color));
     }
 
     /// <summary>A pie of the sprite: from the origin side round by the fill amount, clockwise or not on screen.</summary>
@@ -138,9 +156,24 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
         var hw = c.Width * 0.5f;
         var hh = c.Height * 0.5f;
 
+        fan.Clear();
+        if (c.CircleMask)
+        {
+            // A round cooldown: the arc in steps of at most 6 degrees.
+            var r = MathF.Min(hw, hh);
+            var n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.PI / 30f)));
+            for (var i = 0; i <= n; i++)
+            {
+                var a = start + (sweep * i / n);
+                fan.Add(new Vector2(cx + (MathF.Cos(a) * r), cy + (MathF.Sin(a) * r)));
+            }
+
+            DrawFan(new Vector2(cx, cy), c, tex, source);
+            return;
+        }
+
         // The edge of a rectangle is straight between its corners, so the ends of the sweep and the corners
         // inside it are all the fan needs.
-        fan.Clear();
         fan.Add(EdgePoint(start));
         Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
         var steps = new List<float>(6);
@@ -205,10 +238,13 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
     {
         var color = ToRl(c.Color);
         var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
+        var turn = c.Rotation * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(turn);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(tex.Id);
+        // Begin first: starting a new kind of primitive resets the batch's texture to the default one.
         Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < fan.Count; i++)
         {
@@ -229,7 +265,8 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
             var u = (source.X + (fx * source.Width)) / tex.Width;
             var v = (source.Y + ((1f - fy) * source.Height)) / tex.Height;
             Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex2f(p.X, p.Y);
+            var d = p - centre;
+            Rlgl.Vertex2f(centre.X + (d.X * cos) - (d.Y * sin), centre.Y + (d.X * sin) + (d.Y * cos));
         }
     }
 

@@ -43,12 +43,6 @@ public sealed class InputState
     /// <summary>Window size in pixels, for layouts and the pointer.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    /// <summary>The game asks for a captured cursor (hidden, held in the window, reporting look deltas); the window applies it.</summary>
-    public bool CursorLocked { get; set; }
-
-    /// <summary>The game asks for the pointer to be shown while not captured; the window applies it.</summary>
-    public bool CursorVisible { get; set; } = true;
-
     /// <summary>True when a gamepad is connected.</summary>
     public bool GamepadConnected { get; set; }
 

@@ -55,7 +55,8 @@ public sealed class RenderTestScene : SceneDefinition
         BuildCity();
         BuildWalkers();
         BuildEffects();
-        BuildMapCamera();
+        var map = BuildMapCamera();
+        new GameObject("HUD").AddComponent<RenderTestHud>().Build(map);
     }
 
     private static void Box(string name, Vector3 position, Vector3 size, Color color, bool isStatic = true)
@@ -234,8 +235,9 @@ public sealed class RenderTestScene : SceneDefinition
         line.EndColor = new Color(1f, 0.4f, 0.1f, 0.6f);
     }
 
-    private static void BuildMapCamera()
+    private static RenderTexture BuildMapCamera()
     {
+        var texture = new RenderTexture(256, 256, "Map");
         var map = new GameObject("Map Camera");
         var cam = map.AddComponent<Camera>();
         cam.Orthographic = true;
@@ -244,8 +246,9 @@ public sealed class RenderTestScene : SceneDefinition
         cam.NearClipPlane = 1f;
         cam.FarClipPlane = 400f;
         cam.BackgroundColor = new Color(0.2f, 0.22f, 0.2f);
-        cam.TargetTexture = new RenderTexture(256, 256, "Map");
+        cam.TargetTexture = texture;
         map.Transform.Position = new Vector3(0f, 150f, 25f);
         map.Transform.Rotation = QuaternionMath.Euler(90f, 0f, 0f);
+        return texture;
     }
 }
