@@ -7,6 +7,7 @@ using DowntownHavoc.Platform.Hosting;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.UI;
 using DowntownHavoc.Platform.UI.Drawing;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -63,8 +64,9 @@ internal static class WindowedRunner
     }
 
     /// <summary>The window and everything that draws into it, for one run.</summary>
-    private sealed class GameWindow : IDisposable
+    private sealed unsafe class GameWindow : IDisposable
     {
+        private readonly RenderBatch* batch;
         private readonly DesktopOptions options;
         private readonly Engine engine;
         private readonly RaylibInputBackend input = new();
@@ -116,6 +118,12 @@ internal static class WindowedRunner
             {
                 throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
             }
+
+            // PERF: a batch of several vertex buffers that take turns, so refilling one after a flush does not
+            // wait for the draw that still reads the last (raylib's own batch has a single buffer).
+            batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+            *batch = Rlgl.LoadRenderBatch(8, 8192);
+            Rlgl.SetRenderBatchActive(batch);
 
             SetExitKey(KeyboardKey.Null);
             SetWindowMinSize(640, 360);
@@ -217,6 +225,9 @@ internal static class WindowedRunner
             world.Dispose();
             fonts.Dispose();
             textures.Dispose();
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*batch);
+            NativeMemory.Free(batch);
             CloseWindow();
             try
             {
@@ -317,7 +328,7 @@ internal static class WindowedRunner
             }
         }
 
-        private static int CountBodies() => EngineObject.FindObjectsOfType<Platform.Physics.Collider>().Length;
+        private int CountBodies() => engine.FindSystem<Platform.Physics.PhysicsWorld>()?.RigidbodyCount ?? 0;
 
         private void EmptyScratch()
         {

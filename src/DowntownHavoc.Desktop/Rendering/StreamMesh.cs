@@ -6,12 +6,18 @@ using RlMesh = Raylib_cs.Mesh;
 namespace DowntownHavoc.Desktop.Rendering;
 
 /// <summary>
-/// One dynamic GPU mesh refilled every frame with camera-facing geometry (particles, line ribbons): the
+/// Dynamic GPU meshes refilled every frame with camera-facing geometry (particles, line ribbons): the
 /// vertices are written on the CPU, the used part is uploaded, and the draw covers only the used triangles.
 /// </summary>
+/// <remarks>
+/// PERF: each flush goes to the next mesh of a ring. Rewriting a buffer that an unfinished draw still reads
+/// makes the driver wait for that draw (Mesa's software renderer does, for one), so a buffer is reused only
+/// after the ring has gone round, a frame or more later.
+/// </remarks>
 internal sealed class StreamMesh : IDisposable
 {
-    private readonly RlMesh mesh;
+    private readonly RlMesh[] ring;
+    private int next;
     private readonly Vector3[] positions;
     private readonly Vector2[] uvs;
     private readonly Color32[] colors;
@@ -19,21 +25,25 @@ internal sealed class StreamMesh : IDisposable
     private int vertexCount;
     private int indexCount;
 
-    public StreamMesh(int maxVertices = 32768, int maxIndices = 49152)
+    public StreamMesh(int ringSize = 12, int maxVertices = 16384, int maxIndices = 24576)
     {
         positions = new Vector3[maxVertices];
         uvs = new Vector2[maxVertices];
         colors = new Color32[maxVertices];
         indices = new ushort[maxIndices];
-        var m = new RlMesh(maxVertices, maxIndices / 3);
-        m.AllocVertices();
-        m.AllocTexCoords();
-        m.AllocNormals();
-        m.AllocColors();
-        m.AllocIndices();
-        m.NormalsAs<Vector3>().Fill(Vector3.UnitY);
-        UploadMesh(ref m, true);
-        mesh = m;
+        ring = new RlMesh[ringSize];
+        for (var i = 0; i < ringSize; i++)
+        {
+            var m = new RlMesh(maxVertices, maxIndices / 3);
+            m.AllocVertices();
+            m.AllocTexCoords();
+            m.AllocNormals();
+            m.AllocColors();
+            m.AllocIndices();
+            m.NormalsAs<Vector3>().Fill(Vector3.UnitY);
+            UploadMesh(ref m, true);
+            ring[i] = m;
+        }
     }
 
     /// <summary>Draw calls made since the last <see cref="ResetStats"/>.</summary>
@@ -94,6 +104,8 @@ internal sealed class StreamMesh : IDisposable
             return;
         }
 
+        var mesh = ring[next];
+        next = (next + 1) % ring.Length;
         UpdateMeshBuffer(mesh, 0, new ReadOnlySpan<Vector3>(positions, 0, vertexCount), 0);
         UpdateMeshBuffer(mesh, 1, new ReadOnlySpan<Vector2>(uvs, 0, vertexCount), 0);
         UpdateMeshBuffer(mesh, 3, new ReadOnlySpan<Color32>(colors, 0, vertexCount), 0);
@@ -106,5 +118,11 @@ internal sealed class StreamMesh : IDisposable
         indexCount = 0;
     }
 
-    public void Dispose() => UnloadMesh(mesh);
+    public void Dispose()
+    {
+        foreach (var m in ring)
+        {
+            UnloadMesh(m);
+        }
+    }
 }

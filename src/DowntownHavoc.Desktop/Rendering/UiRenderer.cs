@@ -240,23 +240,29 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
         var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
         var turn = c.Rotation * MathF.PI / 180f;
         var (sin, cos) = MathF.SinCos(turn);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         // Begin first: starting a new kind of primitive resets the batch's texture to the default one.
+        Rlgl.CheckRenderBatchLimit(fan.Count * 3);
         Rlgl.Begin(Triangles);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < fan.Count; i++)
         {
+            // 2D triangles are culled unless they turn counter-clockwise on screen (y down: a negative cross product).
+            var a = fan[i];
+            var b = fan[i + 1];
+            var cross = ((a.X - centre.X) * (b.Y - centre.Y)) - ((a.Y - centre.Y) * (b.X - centre.X));
+            if (cross > 0f)
+            {
+                (a, b) = (b, a);
+            }
+
             Vertex(centre);
-            Vertex(fan[i]);
-            Vertex(fan[i + 1]);
+            Vertex(a);
+            Vertex(b);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
 
         void Vertex(Vector2 p)
         {
