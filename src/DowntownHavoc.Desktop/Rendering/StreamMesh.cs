@@ -46,6 +46,12 @@ internal sealed class StreamMesh : IDisposable
         }
     }
 
+    /// <summary>Most vertices one flush holds.</summary>
+    public int MaxVertices => positions.Length;
+
+    /// <summary>Most indices one flush holds.</summary>
+    public int MaxIndices => indices.Length;
+
     /// <summary>Draw calls made since the last <see cref="ResetStats"/>.</summary>
     public int DrawCalls { get; private set; }
 

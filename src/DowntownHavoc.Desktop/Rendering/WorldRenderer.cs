@@ -462,7 +462,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         ribbonColors.Clear();
         ribbonTriangles.Clear();
         var n = lr.BuildRibbon(viewPosition, ribbonVertices, ribbonColors, ribbonTriangles);
-        if (n == 0 || n > 30000)
+        if (n == 0 || n > stream.MaxVertices || ribbonTriangles.Count > stream.MaxIndices)
         {
             return;
         }
