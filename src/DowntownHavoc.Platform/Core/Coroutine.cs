@@ -37,7 +37,7 @@ public sealed class Coroutine
     /// <summary>Whether the current wait is over.</summary>
     internal bool Ready(TimeState time) => Wait switch
     {
-        CoroutineWait.NextFrame => true,
+        CoroutineWait.NextFrame or CoroutineWait.FixedUpdate or CoroutineWait.EndOfFrame => true,
         CoroutineWait.Seconds => time.TimeAsDouble >= ResumeAt,
         CoroutineWait.Realtime => time.RealtimeAsDouble >= ResumeAt,
         CoroutineWait.Custom => !((CustomYieldInstruction)WaitTarget!).KeepWaiting,

@@ -13,8 +13,9 @@ public sealed class GameHost : IDisposable
     public const float DefaultFrameTime = 1f / 60f;
 
     /// <summary>Creates an engine with a build list (index 0 is the start-up scene) and extra loadable scenes.</summary>
-    public GameHost(EngineOptions options, IEnumerable<SceneDefinition> buildList, IEnumerable<SceneDefinition>? extraScenes = null)
+    public GameHost(EngineOptions options, IEnumerable<SceneDefinition> buildList, IEnumerable<SceneDefinition>? extraScenes = null, IFrameClock? clock = null)
     {
+        Clock = clock ?? new ManualFrameClock();
         ArgumentNullException.ThrowIfNull(buildList);
         Engine = new Engine(options);
         Engine.SetBuildList([.. buildList]);
@@ -26,6 +27,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The running engine.</summary>
     public Engine Engine { get; }
+
+    /// <summary>How long each frame stepped without an explicit time takes.</summary>
+    public IFrameClock Clock { get; }
 
     /// <summary>The input state read by the next frame.</summary>
     public InputState Input => Engine.Input;
@@ -47,11 +51,14 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>One frame of <paramref name="deltaTime"/> seconds.</summary>
-    public void Step(float deltaTime = DefaultFrameTime)
+    public void Step(float deltaTime)
     {
         Engine.Step(deltaTime);
         Frames++;
     }
+
+    /// <summary>One frame as long as the host's clock says.</summary>
+    public void Step() => Step(Clock.NextFrameTime());
 
     /// <summary>Several frames of equal length.</summary>
     public void RunFrames(int count, float deltaTime = DefaultFrameTime)

@@ -1,0 +1,11 @@
+namespace DowntownHavoc.Platform.Packages.Tweening;
+
+/// <summary>What a looping tween does at the end of each cycle.</summary>
+public enum LoopType
+{
+    /// <summary>Jumps back to the start.</summary>
+    Restart,
+
+    /// <summary>Plays backwards, then forwards again.</summary>
+    Yoyo,
+}

@@ -1,0 +1,109 @@
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Mathematics;
+
+namespace DowntownHavoc.Platform.Packages.Waypoints;
+
+/// <summary>
+/// Moves its transform along a <see cref="WaypointPath"/> at a steady speed while enabled, turning to face
+/// a point a little ahead on the path. Disabling stops it where it is; enabling goes on from there.
+/// </summary>
+public sealed class WaypointMover : Behaviour
+{
+    private int direction = 1;
+
+    public WaypointPath? Path { get; set; }
+
+    /// <summary>Metres per second.</summary>
+    public float Speed { get; set; } = 10f;
+
+    /// <summary>Degrees per second the heading turns at most.</summary>
+    public float TurnSpeed { get; set; } = 180f;
+
+    public WaypointMode Mode { get; set; } = WaypointMode.Loop;
+
+    /// <summary>The waypoint being driven to.</summary>
+    public int CurrentIndex { get; set; }
+
+    /// <summary>True once a <see cref="WaypointMode.Once"/> path was finished.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Back to the start of the path.</summary>
+    public void ResetPath()
+    {
+        CurrentIndex = 0;
+        direction = 1;
+        Finished = false;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (Path is null || Path.Count == 0 || Finished)
+        {
+            return;
+        }
+
+        var step = Speed * Time.DeltaTime;
+        var position = Transform.Position;
+        var guard = Path.Count * 2;
+        while (step > 0f && guard-- > 0)
+        {
+            var target = Path[CurrentIndex];
+            var distance = Vector3.Distance(position, target);
+            if (distance > step)
+            {
+                position += (target - position) / distance * step;
+                break;
+            }
+
+            position = target;
+            step -= distance;
+            if (!Advance())
+            {
+                break;
+            }
+        }
+
+        var ahead = Path[CurrentIndex] - position;
+        if (ahead.LengthSquared() > 1e-6f)
+        {
+            Transform.Rotation = QuaternionMath.RotateTowards(Transform.Rotation, QuaternionMath.LookRotation(ahead), TurnSpeed * Time.DeltaTime);
+        }
+
+        Transform.Position = position;
+    }
+
+    /// <summary>Moves to the next waypoint; false when the path is over.</summary>
+    private bool Advance()
+    {
+        var count = Path!.Count;
+        switch (Mode)
+        {
+            case WaypointMode.Loop:
+                CurrentIndex = (CurrentIndex + 1) % count;
+                return true;
+            case WaypointMode.PingPong:
+                if (count == 1)
+                {
+                    return false;
+                }
+
+                if (CurrentIndex + direction < 0 || CurrentIndex + direction >= count)
+                {
+                    direction = -direction;
+                }
+
+                CurrentIndex += direction;
+                return true;
+            default:
+                if (CurrentIndex + 1 >= count)
+                {
+                    Finished = true;
+                    return false;
+                }
+
+                CurrentIndex++;
+                return true;
+        }
+    }
+}

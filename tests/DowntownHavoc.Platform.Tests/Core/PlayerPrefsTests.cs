@@ -1,0 +1,90 @@
+using DowntownHavoc.Platform.Core;
+
+namespace DowntownHavoc.Platform.Tests.Core;
+
+public sealed class PlayerPrefsTests
+{
+    [Fact]
+    public void Saved_preferences_survive_a_restart_on_the_same_data_folder()
+    {
+        string path;
+        using (var first = new TestEngine())
+        {
+            path = first.DataPath;
+            PlayerPrefs.SetInt("Coins", 250);
+            PlayerPrefs.SetFloat("Volume", 0.5f);
+            PlayerPrefs.SetString("Name", "Rider \"7\"");
+            PlayerPrefs.Save();
+        }
+
+        using var second = new TestEngine(dataPath: path);
+        Assert.Equal(250, PlayerPrefs.GetInt("Coins"));
+        Assert.Equal(0.5f, PlayerPrefs.GetFloat("Volume"));
+        Assert.Equal("Rider \"7\"", PlayerPrefs.GetString("Name"));
+        Assert.Equal(0, PlayerPrefs.GetInt("Volume"));
+        Assert.Equal(7, PlayerPrefs.GetInt("Missing", 7));
+
+        PlayerPrefs.DeleteAll();
+        Assert.False(PlayerPrefs.HasKey("Coins"));
+    }
+
+    [Fact]
+    public void Preferences_are_saved_when_the_engine_ends()
+    {
+        string path;
+        using (var first = new TestEngine())
+        {
+            path = first.DataPath;
+            PlayerPrefs.SetInt("FirstRun", 1);
+        }
+
+        using var second = new TestEngine(dataPath: path);
+        Assert.Equal(1, PlayerPrefs.GetInt("FirstRun"));
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"val")]
+    [InlineData("\u0001\u0002garbage\u00ff")]
+    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"colour\",\"value\":1}}}")]
+    [InlineData("")]
+    public void An_unreadable_file_loads_as_empty_with_one_log_line_and_is_kept_aside(string content)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "prefs.json"), content);
+
+        using var t = new TestEngine(dataPath: path);
+
+        Assert.Equal(0, t.Engine.Prefs.Count);
+        var aside = Directory.GetFiles(path, "prefs.json.corrupt*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        t.Frames(1);
+        Assert.Single(File.ReadAllLines(Path.Combine(path, "Player.log")), l => l.Contains("could not be read", StringComparison.Ordinal));
+
+        PlayerPrefs.SetInt("after", 3);
+        PlayerPrefs.Save();
+        Assert.Contains("\"after\"", File.ReadAllText(Path.Combine(path, "prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_atomic_write_leaves_the_old_file_whole_when_the_new_content_cannot_be_written()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "file.bin");
+        AtomicFile.WriteAllBytes(path, [1, 2, 3]);
+
+        // A directory where the temporary file would go makes the write fail half way.
+        var blocker = Path.Combine(dir, $".file.bin.{Environment.ProcessId}.tmp");
+        Directory.CreateDirectory(blocker);
+        var failure = Record.Exception(() => AtomicFile.WriteAllBytes(path, [9, 9, 9, 9]));
+        Assert.True(failure is IOException or UnauthorizedAccessException, failure?.ToString());
+        Directory.Delete(blocker);
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+        AtomicFile.WriteAllBytes(path, [4, 5]);
+        Assert.Equal([4, 5], File.ReadAllBytes(path));
+        Assert.Single(Directory.GetFiles(dir));
+    }
+}

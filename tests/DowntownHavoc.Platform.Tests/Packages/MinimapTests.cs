@@ -1,0 +1,66 @@
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Mathematics;
+using DowntownHavoc.Platform.Packages.Minimap;
+using DowntownHavoc.Platform.Rendering;
+
+namespace DowntownHavoc.Platform.Tests.Packages;
+
+public sealed class MinimapTests
+{
+    [Theory]
+    [InlineData(true, 90f)]
+    [InlineData(false, 0f)]
+    public void The_map_camera_hovers_above_its_target_looking_down_and_turns_only_when_asked(bool rotate, float expectedYaw)
+    {
+        using var t = new TestEngine();
+        var player = new GameObject("player");
+        player.Transform.Position = new Vector3(30, 0, -12);
+        player.Transform.Rotation = QuaternionMath.Euler(0, 90, 0);
+        var follower = new GameObject("map camera").AddComponent<MinimapCameraFollower>();
+        follower.Target = player.Transform;
+        follower.RotateWithTarget = rotate;
+
+        t.Frames(1);
+
+        Assert.Equal(new Vector3(30, 200, -12), follower.Transform.Position);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, follower.Transform.Forward) < 1e-3f);
+        Assert.Equal(expectedYaw, follower.Transform.EulerAngles.Y, 1);
+        Assert.True(follower.GetComponent<Camera>()!.Orthographic);
+    }
+
+    [Fact]
+    public void Switching_the_shown_camera_hands_the_texture_over_and_keeps_one_map_camera_on()
+    {
+        using var t = new TestEngine();
+        var bikeCam = new GameObject("bike map").AddComponent<Camera>();
+        var footCam = new GameObject("foot map").AddComponent<Camera>();
+        var renderer = new GameObject("minimap").AddComponent<MinimapRenderer>();
+
+        renderer.ShownCamera = footCam;
+        Assert.Same(renderer.Texture, footCam.TargetTexture);
+        renderer.ShownCamera = bikeCam;
+
+        Assert.Same(renderer.Texture, bikeCam.TargetTexture);
+        Assert.Null(footCam.TargetTexture);
+        Assert.False(footCam.Enabled);
+        Assert.True(bikeCam.Enabled);
+    }
+
+    [Fact]
+    public void A_marker_shows_an_icon_on_the_map_layer_above_its_object_only_while_enabled()
+    {
+        using var t = new TestEngine();
+        var bike = new GameObject("bike");
+        bike.Transform.Position = new Vector3(5, 1, 7);
+        var marker = bike.AddComponent<MinimapMarker>();
+        t.Frames(1);
+
+        var icon = marker.Icon!;
+        Assert.Equal(MinimapLayer.Index, icon.Layer);
+        Assert.Equal(new Vector3(5, MinimapLayer.IconHeight, 7), icon.Transform.Position);
+        marker.Enabled = false;
+        Assert.False(icon.ActiveSelf);
+        marker.Enabled = true;
+        Assert.True(icon.ActiveSelf);
+    }
+}

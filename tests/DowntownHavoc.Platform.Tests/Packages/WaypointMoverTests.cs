@@ -1,0 +1,64 @@
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Packages.Waypoints;
+
+namespace DowntownHavoc.Platform.Tests.Packages;
+
+public sealed class WaypointMoverTests
+{
+    [Fact]
+    public void A_mover_reaches_the_last_waypoint_in_the_time_its_speed_gives_and_stops_when_disabled()
+    {
+        using var t = new TestEngine();
+        var path = MakePath(new Vector3(0, 0, 0), new Vector3(0, 0, 30), new Vector3(40, 0, 30));
+        var bike = new GameObject("ai bike");
+        var mover = bike.AddComponent<WaypointMover>();
+        mover.Path = path;
+        mover.Speed = 10f;
+        mover.Mode = WaypointMode.Once;
+
+        t.Frames(60 * 6);
+        Assert.False(mover.Finished);
+        Assert.InRange(bike.Transform.Position.X, 25f, 35f);
+        t.Frames(70);
+        Assert.True(mover.Finished);
+        Assert.Equal(new Vector3(40, 0, 30), bike.Transform.Position);
+
+        mover.ResetPath();
+        bike.Transform.Position = Vector3.Zero;
+        mover.Enabled = false;
+        t.Frames(60);
+        Assert.Equal(Vector3.Zero, bike.Transform.Position);
+    }
+
+    [Fact]
+    public void A_looping_mover_visits_every_waypoint_and_wraps_its_index()
+    {
+        using var t = new TestEngine();
+        var path = MakePath(new Vector3(0, 0, 0), new Vector3(0, 0, 5), new Vector3(5, 0, 5));
+        var looper = new GameObject("looper").AddComponent<WaypointMover>();
+        looper.Path = path;
+        looper.Speed = 20f;
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 120; i++)
+        {
+            t.Frames(1);
+            seen.Add(looper.CurrentIndex);
+        }
+
+        Assert.Equal([0, 1, 2], seen.Order());
+        Assert.True(path.Length(closed: true) > path.Length(closed: false));
+    }
+
+    private static WaypointPath MakePath(params Vector3[] points)
+    {
+        var root = new GameObject("path");
+        foreach (var p in points)
+        {
+            var w = new GameObject("wp");
+            w.Transform.SetParent(root.Transform);
+            w.Transform.Position = p;
+        }
+
+        return root.AddComponent<WaypointPath>();
+    }
+}
