@@ -19,7 +19,7 @@ public sealed class SceneSmokeTests
 
     [Theory]
     [MemberData(nameof(AllScenes))]
-    public void Every_scene_builds_and_plays_ten_seconds_without_an_error_or_exception(string sceneName)
+    public void Every_scene_builds_with_its_required_references_and_plays_ten_seconds_without_an_error(string sceneName)
     {
         var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
         using var host = new GameHost(
@@ -39,6 +39,7 @@ public sealed class SceneSmokeTests
         host.RunSeconds(10f);
 
         Assert.Empty(problems);
+        Assert.Empty(ContentLint.FindMissingReferences());
         Assert.True(host.Engine.ObjectCount > 0);
     }
 }
