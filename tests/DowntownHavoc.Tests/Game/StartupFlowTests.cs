@@ -2,6 +2,7 @@ using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Hosting;
+using DowntownHavoc.Platform.UI;
 
 namespace DowntownHavoc.Tests.Game;
 
@@ -37,4 +38,44 @@ public sealed class StartupFlowTests : IDisposable
         Assert.True(holder.IsAlive);
         Assert.True(File.Exists(Path.Combine(folder, "GameData.fun")));
     }
+
+    [Fact]
+    public void MenuSliders_ShowTheSavedVolumes_AndAMovedSliderIsSavedAcrossARestart()
+    {
+        using (var host = StartAtMenu())
+        {
+            var (music, sound) = Sliders();
+            Assert.Equal((1f, 1f), (music.Value, sound.Value));
+            Assert.Equal("0", GameObject.Find("CoinText")!.GetComponent<Text>()!.Value);
+
+            music.Value = 0.3f;
+            sound.Value = 0.65f;
+            GData.Instance!.Coins.Value = 420;
+            Assert.Equal((0.3f, 0.65f), (GData.Instance.Music.Value, GData.Instance.Sound.Value));
+        }
+
+        using (var host = StartAtMenu())
+        {
+            var writes = SaveSystem.WriteCount;
+            var (music, sound) = Sliders();
+            Assert.Equal((0.3f, 0.65f), (music.Value, sound.Value));
+            Assert.Equal("420", GameObject.Find("CoinText")!.GetComponent<Text>()!.Value);
+            host.RunFrames(5);
+            Assert.Equal(writes, SaveSystem.WriteCount);
+        }
+    }
+
+    private GameHost StartAtMenu()
+    {
+        var host = new GameHost(
+            new EngineOptions { DataPath = folder, Clock = new ManualClock(), RandomSeed = 7, LogToConsole = false, LogToFile = false },
+            GameScenes.BuildList());
+        host.Start();
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 5f));
+        host.RunFrames(2);
+        return host;
+    }
+
+    private static (Slider Music, Slider Sound) Sliders()
+        => (GameObject.Find("MusicSlider")!.GetComponent<Slider>()!, GameObject.Find("SoundSlider")!.GetComponent<Slider>()!);
 }

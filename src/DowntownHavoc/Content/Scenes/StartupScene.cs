@@ -1,6 +1,7 @@
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Rendering;
+using DowntownHavoc.Platform.UI;
 
 namespace DowntownHavoc.Content.Scenes;
 
@@ -24,10 +25,30 @@ public sealed class StartupScene : SceneDefinition
         view.ClearWithSky = false;
         view.BackgroundColor = new Color(0.06f, 0.06f, 0.08f);
 
+        BuildSplash();
+
         new GameObject("GData").AddComponent<GData>();
 
         var loader = new GameObject("LoadSceneManager").AddComponent<LoadSceneManager>();
         loader.delay = 3f;
         loader.sceneName = MainMenuScene.SceneName;
+    }
+
+    private static void BuildSplash()
+    {
+        var canvas = UiFactory.CreateCanvas("SplashCanvas");
+        var background = UiFactory.CreatePanel(canvas, "Splash", new Color(0.06f, 0.06f, 0.08f, 1f));
+        background.Rect().Stretch();
+
+        var stripe = UiFactory.CreateImage(background, "Stripe", new Color(1f, 0.62f, 0.1f));
+        stripe.RaycastTarget = false;
+        stripe.Rect().Place(UiAnchor.Center, new Vector2(0f, -40f), new Vector2(1100f, 10f));
+
+        var title = UiFactory.CreateText(background, "<b>" + Application.ProductName.ToUpperInvariant() + "</b>", 140f, name: "Title");
+        title.Rect().Place(UiAnchor.Center, new Vector2(0f, 70f), new Vector2(1800f, 200f));
+
+        var tagline = UiFactory.CreateText(background, "the streets are yours", 44f, name: "Tagline");
+        tagline.Color = new Color(0.75f, 0.77f, 0.82f);
+        tagline.Rect().Place(UiAnchor.Center, new Vector2(0f, -110f), new Vector2(1200f, 70f));
     }
 }
