@@ -25,7 +25,14 @@ public sealed class StandInMainMenu : Behaviour
     {
         Time.TimeScale = 1f;
         InitAudioSettings();
+        if (AudioManagerNew.Instance is { } audio)
+        {
+            audio.Stop("Gameplay");
+            audio.Play("Background");
+        }
+
         SetCoinsText();
+        AudioManagerNew.Instance?.Play("BG");
     }
 
     /// <summary>Shows the coin balance on every coin text.</summary>
@@ -45,7 +52,10 @@ public sealed class StandInMainMenu : Behaviour
         }
     }
 
-    /// <summary>Puts the saved volumes on the sliders before listening to them, so start-up reports no change.</summary>
+    /// <summary>
+    /// Puts the saved volumes on the sliders before listening to them, so start-up reports no change, and
+    /// applies them to the mixer.
+    /// </summary>
     public void InitAudioSettings()
     {
         if (GData.Instance is not { } data)
@@ -64,23 +74,30 @@ public sealed class StandInMainMenu : Behaviour
             musicSlider.Value = data.Music.Value;
             musicSlider.OnValueChanged.AddListener(OnMusicSliderChanged);
         }
+
+        AudioManagerNew.Instance?.SetSFXVolume(data.Sound.Value);
+        AudioManagerNew.Instance?.SetMusicVolume(data.Music.Value);
     }
 
-    /// <summary>Saves the sound-effects volume.</summary>
+    /// <summary>Saves the sound-effects volume and applies it.</summary>
     public void OnSoundSliderChanged(float value)
     {
         if (GData.Instance is { } data)
         {
             data.Sound.Value = value;
         }
+
+        AudioManagerNew.Instance?.SetSFXVolume(value);
     }
 
-    /// <summary>Saves the music volume.</summary>
+    /// <summary>Saves the music volume and applies it.</summary>
     public void OnMusicSliderChanged(float value)
     {
         if (GData.Instance is { } data)
         {
             data.Music.Value = value;
         }
+
+        AudioManagerNew.Instance?.SetMusicVolume(value);
     }
 }

@@ -1,4 +1,6 @@
+using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Game;
+using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Platform.UI;
@@ -28,10 +30,52 @@ public sealed class StartupScene : SceneDefinition
         BuildSplash();
 
         new GameObject("GData").AddComponent<GData>();
+        BuildAudioManager();
 
         var loader = new GameObject("LoadSceneManager").AddComponent<LoadSceneManager>();
         loader.delay = 3f;
         loader.sceneName = MainMenuScene.SceneName;
+    }
+
+    /// <summary>The sounds the game plays by name; music loops go to the music group, the rest to the effects group.</summary>
+    private static readonly (string Name, SoundType Type)[] NamedSounds =
+    [
+        (SoundNames.Click, SoundType.SFX),
+        (SoundNames.Background, SoundType.Music),
+        (SoundNames.BG, SoundType.Music),
+        (SoundNames.Gameplay, SoundType.Music),
+        (SoundNames.Intro, SoundType.SFX),
+        (SoundNames.Notification, SoundType.SFX),
+        (SoundNames.Task, SoundType.SFX),
+        (SoundNames.WarningLoop, SoundType.SFX),
+        (SoundNames.Calling, SoundType.SFX),
+        (SoundNames.Spown, SoundType.SFX),
+    ];
+
+    private static void BuildAudioManager()
+    {
+        var mixer = new AudioMixer("GameMixer");
+        var music = mixer.CreateGroup("Music");
+        var sfx = mixer.CreateGroup("SFX");
+        mixer.ExposeParameter(AudioManagerNew.MusicVolumeParameter, music);
+        mixer.ExposeParameter(AudioManagerNew.SfxVolumeParameter, sfx);
+
+        var manager = new GameObject("AudioManagerNew").AddComponent<AudioManagerNew>();
+        manager.mixerMode = MixerMode.DoubleSound;
+        manager.audioMixer = mixer;
+        manager.musicMixerGroup = music;
+        manager.sfxMixerGroup = sfx;
+        manager.sounds = [.. NamedSounds.Select(static s => new Sound
+        {
+            name = s.Name,
+            clip = SoundBank.Get(s.Name),
+            loop = SoundBank.IsLoop(s.Name),
+            volume = s.Type == SoundType.Music ? 0.7f : 1f,
+            type = s.Type,
+        })];
+
+        // The menu starts its music on its first frame; synthesising it here, behind the splash, keeps that frame smooth.
+        new GameObject("SoundPreloader").AddComponent<SplashSoundPreloader>().names = [SoundNames.Background, SoundNames.BG, SoundNames.Click];
     }
 
     private static void BuildSplash()
