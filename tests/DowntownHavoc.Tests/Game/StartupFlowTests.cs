@@ -48,8 +48,18 @@ public sealed class StartupFlowTests : IDisposable
             Assert.Equal((1f, 1f), (music.Value, sound.Value));
             Assert.Equal("0", GameObject.Find("CoinText")!.GetComponent<Text>()!.Value);
 
+            var audio = AudioManagerNew.Instance!;
+            string[] named = ["Click", "Background", "BG", "Gameplay", "Intro", "Notification", "Task", "WarningLoop", "Calling", "Spown"];
+            Assert.All(named, n => Assert.Equal(n, audio.soundDict[n].clip!.Name));
+            Assert.True(audio.soundDict["Background"].source!.IsPlaying);
+            Assert.True(audio.soundDict["BG"].source!.IsPlaying);
+            Assert.Equal("SFX", audio.soundDict["Click"].source!.OutputAudioMixerGroup!.Name);
+
             music.Value = 0.3f;
             sound.Value = 0.65f;
+            Assert.True(audio.audioMixer!.GetFloat("MusicVolume", out var musicDb));
+            Assert.True(audio.audioMixer.GetFloat("SFXVolume", out var sfxDb));
+            Assert.Equal((-10.46f, -3.74f), (MathF.Round(musicDb, 2), MathF.Round(sfxDb, 2)));
             GData.Instance!.Coins.Value = 420;
             Assert.Equal((0.3f, 0.65f), (GData.Instance.Music.Value, GData.Instance.Sound.Value));
         }
@@ -59,6 +69,8 @@ public sealed class StartupFlowTests : IDisposable
             var writes = SaveSystem.WriteCount;
             var (music, sound) = Sliders();
             Assert.Equal((0.3f, 0.65f), (music.Value, sound.Value));
+            Assert.True(AudioManagerNew.Instance!.audioMixer!.GetFloat("MusicVolume", out var musicDb));
+            Assert.Equal(-10.46f, MathF.Round(musicDb, 2));
             Assert.Equal("420", GameObject.Find("CoinText")!.GetComponent<Text>()!.Value);
             host.RunFrames(5);
             Assert.Equal(writes, SaveSystem.WriteCount);
