@@ -6,7 +6,8 @@ namespace DowntownHavoc.Benchmarks.Game;
 
 /// <summary>
 /// One save as the game does it on every assignment: snapshot of the holder, MS-NRBF stream, atomic replace
-/// of GameData.fun (temporary file flushed to disk, then renamed over the old one).
+/// of GameData.fun (temporary file flushed to disk, then renamed over the old one). "disk" saves into the
+/// temporary folder, "memory" into /dev/shm, where the flush costs nothing: the gap between them is the disk.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmark
@@ -16,10 +17,14 @@ public class SaveBenchmark
     private GData holder = null!;
     private int coins;
 
+    [Params("disk", "memory")]
+    public string Storage { get; set; } = "disk";
+
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
+        var root = Storage == "memory" && Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        dataPath = Path.Combine(root, "dh-bench-" + Guid.NewGuid().ToString("N"));
         engine = new Engine(new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 });
         GData? created = null;
         engine.Build(() => created = new GameObject("GData").AddComponent<GData>());
