@@ -80,7 +80,7 @@ public sealed class RenderTestScene : SceneDefinition
         MeshRenderer.AddPrimitive(crate, PrimitiveType.Cube, new Color(0.9f, 0.45f, 0.15f));
         crate.Transform.Position = new Vector3(3.5f, 2.1f, 8f);
         crate.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
-        crate.AddComponent<Spinner>();
+        crate.AddComponent<SpinInPlace>();
     }
 
     /// <summary>A pool with a flowing striped texture and a fading strip across the plaza.</summary>
