@@ -12,7 +12,7 @@ namespace DowntownHavoc.Desktop.Rendering;
 internal sealed class UiFonts : ITextMeasurer, IDisposable
 {
     /// <summary>Pixel size the TTF atlas is rasterised at; smaller text is drawn from its mipmaps.</summary>
-    public const int AtlasSize = 48;
+    public const int AtlasSize = 96;
 
     private static readonly string[] RegularCandidates =
     [
