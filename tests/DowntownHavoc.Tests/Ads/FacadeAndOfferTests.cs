@@ -1,5 +1,6 @@
 using DowntownHavoc.Ads;
 using DowntownHavoc.Content.Ads;
+using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Services.AdMediation;
 using DowntownHavoc.Platform.Services.NativeDialogs;
@@ -8,14 +9,16 @@ namespace DowntownHavoc.Tests.Ads;
 
 public sealed class FacadeAndOfferTests
 {
-    private static (AdsWorld World, FreeModeAd_Marn Offer, List<int> Coins) OfferWorld(Action<AdSimulatorSettings>? simulator = null)
+    private static (AdsWorld World, FreeModeAd_Marn Offer) OfferWorld(Action<AdSimulatorSettings>? simulator = null)
     {
         FreeModeAd_Marn? offer = null;
-        var world = new AdsWorld(simulator, buildScene: _ => offer = AdsContent.CreateFreeModeOffer());
-        var coins = new List<int>();
-        FreeModeAd_Marn.grantCoins = coins.Add;
+        var world = new AdsWorld(simulator, buildScene: go =>
+        {
+            go.AddComponent<GData>();
+            offer = AdsContent.CreateFreeModeOffer();
+        });
         world.StartAds();
-        return (world, offer!, coins);
+        return (world, offer!);
     }
 
     [Fact]
@@ -65,7 +68,7 @@ public sealed class FacadeAndOfferTests
     [Fact]
     public void TheOffer_NeverAppearsWhileTheGameIsPaused_AndComesAfter60SecondsOfPlay()
     {
-        var (world, offer, _) = OfferWorld();
+        var (world, offer) = OfferWorld();
         using (world)
         {
             Time.TimeScale = 0f;
@@ -85,7 +88,7 @@ public sealed class FacadeAndOfferTests
     [Fact]
     public void NoThanks_WithNoInterstitialReady_ResumesAtOnce_AndTheNextOfferComes60SecondsLater()
     {
-        var (world, offer, _) = OfferWorld(s => s.Interstitial.FillRate = 0d);
+        var (world, offer) = OfferWorld(s => s.Interstitial.FillRate = 0d);
         using (world)
         {
             world.Run(61, dt: 0.1f);
@@ -109,7 +112,7 @@ public sealed class FacadeAndOfferTests
     [InlineData(false, 0)]
     public void Watch_GrantsTheCoinsOnlyForAWatchedAdvert_AndStaysPausedUntilOk(bool watchToTheEnd, int grants)
     {
-        var (world, offer, coins) = OfferWorld(s => s.Rewarded.Mode = watchToTheEnd ? FullScreenAdMode.Watch : FullScreenAdMode.Skip);
+        var (world, offer) = OfferWorld(s => s.Rewarded.Mode = watchToTheEnd ? FullScreenAdMode.Watch : FullScreenAdMode.Skip);
         using (world)
         {
             world.Run(61, dt: 0.1f);
@@ -120,8 +123,7 @@ public sealed class FacadeAndOfferTests
             Assert.True(offer.adCompletePanel.ActiveSelf);
             world.Run(10);
 
-            Assert.Equal(grants, coins.Count);
-            Assert.All(coins, static c => Assert.Equal(FreeModeAd_Marn.RewardCoins, c));
+            Assert.Equal(grants * FreeModeAd_Marn.RewardCoins, GData.Instance!.Coins.Value);
             Assert.Equal(0f, Time.TimeScale);
 
             offer.OnOkButtonClick();
@@ -134,7 +136,7 @@ public sealed class FacadeAndOfferTests
     [Fact]
     public void HideAD_StopsTheTimer_AndShowAD_StartsAFull60Seconds()
     {
-        var (world, offer, _) = OfferWorld();
+        var (world, offer) = OfferWorld();
         using (world)
         {
             world.Run(50, dt: 0.1f);
