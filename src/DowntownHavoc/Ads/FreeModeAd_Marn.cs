@@ -1,4 +1,5 @@
 using System.Collections;
+using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 
 namespace DowntownHavoc.Ads;
@@ -15,7 +16,6 @@ public sealed class FreeModeAd_Marn : Behaviour
     public const int RewardCoins = 100;
 
     private static readonly EngineBound<FreeModeAd_Marn?> Current = new(static () => null);
-    private static readonly EngineBound<Action<int>?> Grant = new(static () => null);
 
     public static FreeModeAd_Marn? instance
     {
@@ -26,16 +26,6 @@ public sealed class FreeModeAd_Marn : Behaviour
     public GameObject? showAdPanel;
     public GameObject? adCompletePanel;
     public Coroutine? adRoutine;
-
-    /// <summary>
-    /// Grants the offer's coins. The saved-data layer plugs in here (adding to the saved coins and refreshing
-    /// the coin display); while nothing is plugged in the grant is logged as lost, never silently dropped.
-    /// </summary>
-    public static Action<int>? grantCoins
-    {
-        get => Grant.Value;
-        set => Grant.Value = value;
-    }
 
     protected override void Awake() => instance = this;
 
@@ -107,13 +97,13 @@ public sealed class FreeModeAd_Marn : Behaviour
 
     private static void GiveOfferReward()
     {
-        if (grantCoins is { } grant)
+        if (GData.Instance is { } data)
         {
-            grant(RewardCoins);
+            data.Coins.Value += RewardCoins;
         }
         else
         {
-            Debug.LogWarning($"FreeModeAd_Marn: {RewardCoins} coins earned but no saved-data holder takes them.");
+            Debug.LogWarning($"FreeModeAd_Marn: {RewardCoins} coins earned but there is no saved-data holder to keep them.");
         }
     }
 

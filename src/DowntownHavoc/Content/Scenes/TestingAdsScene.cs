@@ -70,6 +70,7 @@ public sealed class TestingAdsScene : SceneDefinition
             ("Offer Timer", offer.ShowAD),
             ("MRec Holder", () => mrecHolder.SetActive(!mrecHolder.ActiveSelf)),
             ("Full Logs", () => Debug.FilterLogType = Debug.FilterLogType == LogType.Log ? LogType.Warning : LogType.Log),
+            ("Main Menu", static () => SceneManager.LoadScene(MainMenuScene.SceneName)),
         };
 
         for (var i = 0; i < actions.Length; i++)
