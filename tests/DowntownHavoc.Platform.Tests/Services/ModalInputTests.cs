@@ -5,6 +5,7 @@ using DowntownHavoc.Platform.Services.Common;
 using DowntownHavoc.Platform.Services.InAppReview;
 using DowntownHavoc.Platform.Services.NativeDialogs;
 using DowntownHavoc.Platform.Tests.Core;
+using GameInput = DowntownHavoc.Platform.Input.Input;
 
 namespace DowntownHavoc.Platform.Tests.Services;
 
@@ -15,7 +16,7 @@ public sealed class ModalInputTests
     {
         var seen = new List<string>();
         var probe = new GameObject("watcher").AddComponent<Probe>();
-        probe.OnUpdate = _ => seen.Add($"{(Input.Input.GetKey(KeyCode.W) ? "W" : "-")}{(Input.Input.GetKeyDown(KeyCode.Return) ? "!" : ".")}");
+        probe.OnUpdate = _ => seen.Add($"{(GameInput.GetKey(KeyCode.W) ? "W" : "-")}{(GameInput.GetKeyDown(KeyCode.Return) ? "!" : ".")}");
         return seen;
     }
 
