@@ -1,5 +1,6 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
+using GameInput = DowntownHavoc.Platform.Input.Input;
 using DowntownHavoc.Platform.Services.AdMediation;
 using DowntownHavoc.Platform.Services.Common;
 using DowntownHavoc.Platform.Services.InAppReview;
