@@ -6,7 +6,6 @@ using DowntownHavoc.Platform.Services.Common;
 using DowntownHavoc.Platform.Services.InAppReview;
 using DowntownHavoc.Platform.Services.NativeDialogs;
 using DowntownHavoc.Platform.Tests.Core;
-using GameInput = DowntownHavoc.Platform.Input.Input;
 
 namespace DowntownHavoc.Platform.Tests.Services;
 
