@@ -65,6 +65,7 @@ public sealed class ServiceOverlays : EngineSystem
             ModalInputGate.Install(Engine.Current, this);
         }
 
+        Presenter ??= new Overlays.UiOverlayPresenter(this);
         overlay.IsOpen = true;
         var index = open.FindLastIndex(o => o.Layer <= overlay.Layer) + 1;
         open.Insert(index, overlay);
