@@ -40,7 +40,7 @@ public sealed class CarAIDriver : Behaviour
     public float MinLookAhead { get; set; } = 7f;
 
     /// <summary>Sideways acceleration the driver dares in a bend, m/s² (sets the corner speeds).</summary>
-    public float CornerGrip { get; set; } = 7f;
+    public float CornerGrip { get; set; } = 8f;
 
     /// <summary>Deceleration the driver plans its braking with, m/s².</summary>
     public float BrakingDeceleration { get; set; } = 7f;
@@ -105,7 +105,7 @@ public sealed class CarAIDriver : Behaviour
         DesiredSpeed = CornerLimitedSpeed(path, position, speed);
         var error = DesiredSpeed - speed;
         var throttle = Mathf.Clamp01(error / 3f);
-        var brake = error < -1.5f ? Mathf.Clamp01(-error / 4f) : 0f;
+        var brake = error < -1f ? Mathf.Clamp01((-error - 0.5f) / 2f) : 0f;
 
         if (TrackStuck(speed, throttle))
         {
@@ -164,8 +164,10 @@ public sealed class CarAIDriver : Behaviour
     {
         var desired = TargetSpeed;
         var reach = (speed * speed / (2f * BrakingDeceleration)) + 30f;
-        var travelled = Flat(path[CurrentWaypointIndex] - position).Length();
-        var index = CurrentWaypointIndex;
+
+        // Start at the waypoint just passed: while the car is in a bend, that bend still limits it.
+        var index = (CurrentWaypointIndex - 1 + path.Count) % path.Count;
+        var travelled = 0f;
         for (var guard = 0; guard < path.Count && travelled < reach; guard++)
         {
             var previous = path[(index - 1 + path.Count) % path.Count];
@@ -182,7 +184,7 @@ public sealed class CarAIDriver : Behaviour
                 desired = MathF.Min(desired, allowed);
             }
 
-            travelled += outbound.Length();
+            travelled = guard == 0 ? Flat(next - position).Length() : travelled + outbound.Length();
             index = (index + 1) % path.Count;
         }
 

@@ -27,9 +27,10 @@ public static class CarBuilder
 
     /// <summary>
     /// A car standing on the ground at <paramref name="groundPosition"/> (the point under its centre), facing
-    /// <paramref name="rotation"/>'s forward, painted <paramref name="color"/>.
+    /// <paramref name="rotation"/>'s forward, painted <paramref name="color"/>. An <paramref name="enterable"/>
+    /// car gets a <see cref="CarDriveSource"/> with its driver's seat, so the character can get in.
     /// </summary>
-    public static CarController Build(string name, Vector3 groundPosition, Quaternion rotation, Color color, CarDriveType drive = CarDriveType.RearWheelDrive)
+    public static CarController Build(string name, Vector3 groundPosition, Quaternion rotation, Color color, CarDriveType drive = CarDriveType.RearWheelDrive, bool enterable = false)
     {
         var root = new GameObject(name);
         root.Transform.SetPositionAndRotation(groundPosition + Vector3.Transform(new Vector3(0f, RideHeight, 0f), rotation), rotation);
@@ -62,8 +63,14 @@ public static class CarBuilder
         Wheel(root, "Wheel RL", new Vector3(-HalfTrack, 0f, -RearAxle), axle: 1, steered: false, driven: rearDriven, handbrake: true, brakeShare: 0.2f);
         Wheel(root, "Wheel RR", new Vector3(HalfTrack, 0f, -RearAxle), axle: 1, steered: false, driven: rearDriven, handbrake: true, brakeShare: 0.2f);
 
+        var seat = Child(root, "Driver Seat", new Vector3(-0.4f, -0.1f, -0.15f));
         var car = root.AddComponent<CarController>();
         car.RefreshWheels();
+        if (enterable)
+        {
+            root.AddComponent<CarDriveSource>().DriverLocation = seat.Transform;
+        }
+
         return car;
     }
 

@@ -621,7 +621,8 @@ public sealed class CarController : Behaviour
         wheel.RollingSpeed = locked ? 0f : vLong / wheel.Radius;
         wheel.SpinAngle = QuaternionMath.Wrap360(wheel.SpinAngle + (spin * dt * Mathf.Rad2Deg));
         var lateralShare = sliding ? Mathf.Clamp01((MathF.Abs(vLat) - 1f) / 6f) : 0f;
-        return MathF.Max(lateralShare, locked && MathF.Abs(vLong) > 2f ? 1f : longSlip);
+        var spinShare = Mathf.Clamp01((longSlip - 0.3f) / 0.5f);
+        return MathF.Max(lateralShare, locked && MathF.Abs(vLong) > 2f ? 1f : spinShare);
     }
 
     private void SpinInAir(CarWheel wheel, float torque, float steerAngle, float dt)
@@ -695,7 +696,7 @@ public sealed class CarController : Behaviour
         rb.Position = position;
     }
 
-    /// <summary>The nearest solid surface below, skipping the car's own colliders.</summary>
+    /// <summary>The nearest solid surface below, skipping the car and what it carries.</summary>
     private bool CastDown(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
     {
         Physics.Physics.RaycastAll(origin, direction, rayHits, length, GroundLayers, QueryTriggerInteraction.Ignore);
@@ -703,7 +704,8 @@ public sealed class CarController : Behaviour
         var found = false;
         foreach (var candidate in rayHits)
         {
-            if (body is not null && candidate.Rigidbody == body)
+            // The car's own colliders, and whatever rides inside it (a seated driver), are not ground.
+            if ((body is not null && candidate.Rigidbody == body) || candidate.Collider.Transform.IsChildOf(Transform))
             {
                 continue;
             }
