@@ -17,7 +17,7 @@ public static class CarBuilder
     public const float RideHeight = 0.52f;
 
     /// <summary>Half the distance between the left and right wheels.</summary>
-    public const float HalfTrack = 0.82f;
+    public const float HalfTrack = 0.85f;
 
     /// <summary>Distance of the front axle ahead of the origin.</summary>
     public const float FrontAxle = 1.35f;
@@ -48,7 +48,8 @@ public static class CarBuilder
         // Low and slightly forward: the tyre forces act at hub height, so a turn hardly rolls the body.
         rb.CenterOfMass = new Vector3(0f, -0.15f, 0.05f);
 
-        Visual(root, "Body", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(1.8f, 0.5f, 4.2f), color);
+        Visual(root, "Body", PrimitiveType.Cube, new Vector3(0f, 0.12f, 0f), new Vector3(1.76f, 0.42f, 4.2f), color);
+        Visual(root, "Sill", PrimitiveType.Cube, new Vector3(0f, -0.12f, 0f), new Vector3(1.6f, 0.16f, 1.3f), Darker(Darker(color)));
         Visual(root, "Cabin", PrimitiveType.Cube, new Vector3(0f, 0.52f, -0.25f), new Vector3(1.5f, 0.45f, 2.1f), Darker(color));
         Visual(root, "Windscreen", PrimitiveType.Cube, new Vector3(0f, 0.55f, 0.81f), new Vector3(1.4f, 0.36f, 0.04f), new Color(0.15f, 0.2f, 0.28f));
         Visual(root, "Headlight L", PrimitiveType.Cube, new Vector3(-0.6f, 0.12f, 2.1f), new Vector3(0.35f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.8f));
@@ -91,7 +92,7 @@ public static class CarBuilder
         tyre.Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, 90f);
 
         // A spoke across the rim, so the turning of the wheel can be seen.
-        var outside = MathF.Sign(anchor.X) * 0.135f;
+        var outside = MathF.Sign(anchor.X) * 0.14f;
         Visual(visual, "Spoke", PrimitiveType.Cube, new Vector3(outside, 0f, 0f), new Vector3(0.02f, 0.46f, 0.1f), new Color(0.75f, 0.75f, 0.78f));
         Visual(visual, "Hub", PrimitiveType.Cube, new Vector3(outside, 0f, 0f), new Vector3(0.03f, 0.2f, 0.2f), new Color(0.6f, 0.6f, 0.64f));
         wheel.Visual = visual.Transform;
