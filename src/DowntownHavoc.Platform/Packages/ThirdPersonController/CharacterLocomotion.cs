@@ -539,7 +539,9 @@ public sealed class CharacterLocomotion : Behaviour
         var v = velocity;
         motor.Slide(ref raised, displacement, true, ref v, out _, out _, out _);
         var drop = lift + motor.GroundSnap;
-        if (motor.ProbeGround(raised, drop, out var distance, out var normal, out var ground) && motor.IsWalkable(normal))
+        // The lift only counts when what it lands on is no higher than a step: a wall's top edge is not a step.
+        if (motor.ProbeGround(raised, drop, out var distance, out var normal, out var ground, out var touched)
+            && motor.IsWalkable(normal) && touched.Y - feet.Y <= StepHeight + motor.SkinWidth)
         {
             feet = raised - (up * distance);
             velocity.X = v.X;
