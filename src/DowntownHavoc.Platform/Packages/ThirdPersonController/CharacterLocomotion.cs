@@ -405,6 +405,9 @@ public sealed class CharacterLocomotion : Behaviour
         UpdateAnimator();
     }
 
+    /// <inheritdoc />
+    protected override void LateUpdate() => GetAbility<Drive>()?.FollowSeat();
+
     private bool MovementHeld()
     {
         foreach (var a in abilities)
