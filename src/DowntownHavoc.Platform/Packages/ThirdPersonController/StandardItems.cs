@@ -88,6 +88,9 @@ public static class StandardItems
         m.UseInterval = interval;
         m.Force = 3f;
         m.SwingSounds = swings;
+
+        // Holding the fire button keeps swinging, as a thumb on a phone's button expects.
+        m.Automatic = true;
         return m;
     }
 

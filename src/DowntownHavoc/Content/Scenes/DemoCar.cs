@@ -71,20 +71,26 @@ public sealed class DemoCar : Behaviour, IDriveSource
         }
 
         var next = Transform.Position + (forward * step);
-        if (PhysicsApi.Raycast(next + new Vector3(0f, 2f, 0f), -VectorMath.Up, out var ground, 6f, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+        foreach (var ground in PhysicsApi.RaycastAll(next + new Vector3(0f, 1.5f, 0f), -VectorMath.Up, 6f, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
         {
-            next.Y = ground.Point.Y + 0.75f;
+            if (!IsOwnOrDriver(ground.Collider))
+            {
+                next.Y = ground.Point.Y + 0.75f;
+                break;
+            }
         }
 
         Transform.Position = next;
     }
 
+    private bool IsOwnOrDriver(Collider collider)
+        => collider.Transform.IsChildOf(Transform) || collider.AttachedRigidbody?.GameObject.GetComponent<CharacterLocomotion>() is not null;
+
     private bool Blocked(Vector3 from, Vector3 direction, float distance)
     {
         foreach (var hit in PhysicsApi.RaycastAll(from, direction, distance, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
         {
-            var body = hit.Collider.AttachedRigidbody;
-            if (body?.GameObject != GameObject && !hit.Collider.Transform.IsChildOf(Transform) && body?.GameObject.GetComponent<CharacterLocomotion>() is null)
+            if (!IsOwnOrDriver(hit.Collider))
             {
                 return true;
             }
