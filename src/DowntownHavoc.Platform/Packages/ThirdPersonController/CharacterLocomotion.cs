@@ -361,11 +361,13 @@ public sealed class CharacterLocomotion : Behaviour
         }
 
         Input?.Sample();
-        foreach (var ability in abilities.ToArray())
+        // PERF: by index, no copy; an ability added during the loop gets its first update next frame.
+        var count = abilities.Count;
+        for (var i = 0; i < count && i < abilities.Count; i++)
         {
             try
             {
-                ability.UpdateAbility(dt);
+                abilities[i].UpdateAbility(dt);
             }
             catch (Exception e)
             {
