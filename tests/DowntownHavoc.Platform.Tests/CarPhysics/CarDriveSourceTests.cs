@@ -30,7 +30,9 @@ public sealed class CarDriveSourceTests
         Assert.True(car.CanControl);
         Assert.Same(car, CarController.ActivePlayerVehicle);
         Assert.Equal(CarController.PlayerVehicleTag, car.GameObject.Tag);
-        Assert.True(character.Transform.IsChildOf(car.Transform));
+        // The driver rides on the seat without becoming the car's child (a wrecked car must not take the player with it).
+        Assert.False(character.Transform.IsChildOf(car.Transform));
+        Assert.True(Vector3.Distance(character.Transform.Position, source.DriverLocation.Position) < 0.25f);
 
         var input = rig.Engine.Engine.Input;
         input.SetKey(KeyCode.W, true);

@@ -191,15 +191,21 @@ internal sealed class CapsuleMotor
     /// itself, not of the capsule's rim on an edge, so the lip of a step reads as the flat step it is.
     /// </summary>
     public bool ProbeGround(Vector3 feet, float maxDistance, out float distance, out Vector3 normal, out Collider? collider)
+        => ProbeGround(feet, maxDistance, out distance, out normal, out collider, out _);
+
+    /// <summary>As the other overload, also giving the point touched.</summary>
+    public bool ProbeGround(Vector3 feet, float maxDistance, out float distance, out Vector3 normal, out Collider? collider, out Vector3 point)
     {
         distance = 0f;
         normal = VectorMath.Up;
         collider = null;
+        point = feet;
         if (!Cast(feet, -VectorMath.Up, maxDistance, out var hit))
         {
             return false;
         }
 
+        point = hit.Point;
         distance = MathF.Max(0f, hit.Distance - SkinWidth);
         normal = hit.Normal;
         collider = hit.Collider;

@@ -361,11 +361,13 @@ public sealed class CharacterLocomotion : Behaviour
         }
 
         Input?.Sample();
-        foreach (var ability in abilities.ToArray())
+        // PERF: by index, no copy; an ability added during the loop gets its first update next frame.
+        var count = abilities.Count;
+        for (var i = 0; i < count && i < abilities.Count; i++)
         {
             try
             {
-                ability.UpdateAbility(dt);
+                abilities[i].UpdateAbility(dt);
             }
             catch (Exception e)
             {
@@ -404,6 +406,9 @@ public sealed class CharacterLocomotion : Behaviour
 
         UpdateAnimator();
     }
+
+    /// <inheritdoc />
+    protected override void LateUpdate() => GetAbility<Drive>()?.FollowSeat();
 
     private bool MovementHeld()
     {
@@ -539,7 +544,9 @@ public sealed class CharacterLocomotion : Behaviour
         var v = velocity;
         motor.Slide(ref raised, displacement, true, ref v, out _, out _, out _);
         var drop = lift + motor.GroundSnap;
-        if (motor.ProbeGround(raised, drop, out var distance, out var normal, out var ground) && motor.IsWalkable(normal))
+        // The lift only counts when what it lands on is no higher than a step: a wall's top edge is not a step.
+        if (motor.ProbeGround(raised, drop, out var distance, out var normal, out var ground, out var touched)
+            && motor.IsWalkable(normal) && touched.Y - feet.Y <= StepHeight + motor.SkinWidth)
         {
             feet = raised - (up * distance);
             velocity.X = v.X;

@@ -137,6 +137,10 @@ public sealed class Drive : Ability
                 {
                     BeginExit();
                 }
+                else
+                {
+                    FollowSeat();
+                }
 
                 break;
             case DrivePhase.Exiting:
@@ -184,7 +188,21 @@ public sealed class Drive : Ability
     }
 
     private static bool IsUsable(IDriveSource? source)
-        => source is not null && source.GameObject is { IsAlive: true } go && go.ActiveInHierarchy && source.DriverLocation is { IsAlive: true };
+    {
+        if (source is null || (source is EngineObject o && !o.IsAlive))
+        {
+            return false;
+        }
+
+        try
+        {
+            return source.GameObject is { IsAlive: true } go && go.ActiveInHierarchy && source.DriverLocation is { IsAlive: true };
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // a component already taken off its object
+        }
+    }
 
     private void MoveTowards(Vector3 target, Quaternion facing, float duration)
     {
@@ -200,8 +218,9 @@ public sealed class Drive : Ability
     {
         var character = Character!;
         var source = DriveSource!;
-        character.Transform.SetParent(source.DriverLocation, worldPositionStays: false);
-        character.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        // Seated by following the seat, not as its child: a vehicle destroyed with the driver inside must not take
+        // the character with it.
+        FollowSeat();
         if (HideCharacter)
         {
             foreach (var r in character.GetComponentsInChildren<Renderer>())
@@ -220,13 +239,24 @@ public sealed class Drive : Ability
         Call(source.EnteredVehicle);
     }
 
+    /// <summary>Keeps the seated character on the driver's seat (the character and its camera call this each frame).</summary>
+    internal void FollowSeat()
+    {
+        if (phase != DrivePhase.Driving || !IsUsable(DriveSource) || Character is not { } character)
+        {
+            return;
+        }
+
+        var seat = DriveSource!.DriverLocation;
+        character.Transform.SetPositionAndRotation(seat.Position, seat.Rotation);
+    }
+
     private void BeginExit()
     {
         var character = Character!;
         var source = DriveSource!;
         Call(source.ExitVehicle);
         exitSpot = FindExitSpot(character, source);
-        character.Transform.SetParent(null, worldPositionStays: true);
         var heading = VectorMath.ProjectOnPlane(character.Transform.Forward, VectorMath.Up);
         character.Transform.Rotation = heading.LengthSquared() > 1e-6f ? QuaternionMath.LookRotation(heading) : Quaternion.Identity;
         foreach (var r in hidden)
@@ -274,7 +304,6 @@ public sealed class Drive : Ability
     private void Abandon()
     {
         var character = Character!;
-        character.Transform.SetParent(null, worldPositionStays: true);
         exitSpot = character.Transform.Position;
         foreach (var r in hidden)
         {
@@ -377,8 +406,7 @@ public sealed class Drive : Ability
         ];
         foreach (var candidate in candidates)
         {
-            var feet = OnGround(candidate, bounds);
-            if (character.IsFreeAt(feet))
+            if (OnGround(candidate, bounds) is { } feet && character.IsFreeAt(feet))
             {
                 return feet;
             }
@@ -388,16 +416,17 @@ public sealed class Drive : Ability
         return new Vector3(centre.X, bounds.Max.Y + 0.05f, centre.Z);
     }
 
-    private static Vector3 OnGround(Vector3 candidate, Bounds vehicle)
+    /// <summary>The ground under a spot beside the vehicle, near the vehicle's own base (not a wall top); null when none.</summary>
+    private static Vector3? OnGround(Vector3 candidate, Bounds vehicle)
     {
-        var top = new Vector3(candidate.X, vehicle.Max.Y + 0.5f, candidate.Z);
-        var reach = (vehicle.Max.Y - vehicle.Min.Y) + 3f;
-        if (PhysicsApi.Raycast(top, -VectorMath.Up, out var hit, reach, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore) && hit.Normal.Y > 0.5f)
+        var from = new Vector3(candidate.X, vehicle.Min.Y + 1f, candidate.Z);
+        if (PhysicsApi.Raycast(from, -VectorMath.Up, out var hit, 3f, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore) && hit.Normal.Y > 0.5f)
         {
             return hit.Point + new Vector3(0f, 0.03f, 0f);
         }
 
-        return new Vector3(candidate.X, vehicle.Min.Y, candidate.Z);
+        // Nothing below within reach (a car on a bridge's edge): only acceptable if the spot is free anyway.
+        return null;
     }
 
     private static Vector3 Flat(Vector3 v, Vector3 fallback)

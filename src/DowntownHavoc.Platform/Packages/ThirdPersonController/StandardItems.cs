@@ -59,7 +59,7 @@ public static class StandardItems
         go.Transform.SetParent(hand, worldPositionStays: false);
         Item item = weaponIndex switch
         {
-            0 => Melee(go, damage: 10f, range: 1.0f, radius: 0.35f, interval: 0.45f, ["Punch1", "Punch2", "Punch3"]),
+            0 => Melee(go, damage: 10f, range: 1.0f, radius: 0.35f, interval: 0.45f, ["Swing1", "Swing2", "Swing3"]),
             1 => Gun(go, damage: 20f, interval: 0.28f, spread: 0.8f, pellets: 1, range: 80f, recoil: 2f, "Pistol", automatic: false),
             2 => Gun(go, damage: 14f, interval: 0.1f, spread: 2f, pellets: 1, range: 120f, recoil: 0.8f, "Rifle", automatic: true),
             3 => Gun(go, damage: 16f, interval: 0.09f, spread: 1.8f, pellets: 1, range: 120f, recoil: 0.9f, "Rifle", automatic: true),
@@ -88,6 +88,9 @@ public static class StandardItems
         m.UseInterval = interval;
         m.Force = 3f;
         m.SwingSounds = swings;
+
+        // Holding the fire button keeps swinging, as a thumb on a phone's button expects.
+        m.Automatic = true;
         return m;
     }
 

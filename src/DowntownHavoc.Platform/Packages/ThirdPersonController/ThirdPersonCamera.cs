@@ -169,6 +169,8 @@ public sealed class ThirdPersonCamera : Behaviour
             return;
         }
 
+        // A vehicle moved this frame: put its driver on the seat before framing it.
+        character.GetAbility<Drive>()?.FollowSeat();
         if (TakesLookInput && dt > 0f)
         {
             Look(dt);

@@ -14,5 +14,6 @@ public static class GameScenes
         new RenderTestScene(),
         new TestingAdsScene(),
         new CarTestScene(),
+        new ThirdPersonDemoScene(),
     ];
 }
