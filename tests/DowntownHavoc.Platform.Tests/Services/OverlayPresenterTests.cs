@@ -51,6 +51,41 @@ public sealed class OverlayPresenterTests
         Assert.True(alert.IsOpen);
     }
 
+    [Fact]
+    public void A_quick_click_through_the_window_backend_answers_the_permission_dialog()
+    {
+        using var t = new TestEngine();
+        var backend = new TappingBackend();
+        t.Engine.InputBackend = backend;
+        var answers = new List<int>();
+        var bridge = DowntownHavoc.Platform.Services.Android.AndroidBridge.Current;
+        bridge.RequestPermissionsResult += (_, _, results) => answers.AddRange(results);
+        bridge.RequestPermissions(bridge.CurrentActivity, [DowntownHavoc.Platform.Services.Android.AndroidBridge.PostNotifications], 0);
+        t.Frames(2);
+
+        var allow = EngineObject.FindObjectsOfType<Button>().Single(b => UiFactory.LabelOf(b)?.Value == "Allow");
+        backend.TapAt = allow.Rect().GetScreenRect().Center;
+        t.Frames(3);
+
+        Assert.Equal([DowntownHavoc.Platform.Services.Android.AndroidBridge.PermissionGranted], answers);
+    }
+
+    /// <summary>Presses and releases the mouse between two polls, as a quick click reaches the window.</summary>
+    private sealed class TappingBackend : IInputBackend
+    {
+        public Vector2? TapAt { get; set; }
+
+        public void Poll(InputState state)
+        {
+            if (TapAt is { } at)
+            {
+                state.PointerPosition = at;
+                state.TapKey(KeyCode.Mouse0);
+                TapAt = null;
+            }
+        }
+    }
+
     private static List<string> DrawnTexts()
     {
         var list = new UiDrawList();

@@ -27,11 +27,14 @@ internal sealed class FullScreenAdView : OverlayView
 
         var kind = ad.IsRewarded ? "Rewarded advert" : "Advert";
         UiFactory.CreateText(card, $"<b>{kind}</b>", 44, TextAnchor.UpperCenter).Rect().Stretch(top: 40, left: 40, right: 40);
-        UiFactory.CreateText(card, "<b>CITY RUSH RACING</b>\nThe fastest streets are waiting. Tap to install.", 64, TextAnchor.MiddleCenter).Rect().Stretch(left: 60, right: 60, top: 140, bottom: 160);
+        var pitch = UiFactory.CreateText(card, "<b>CITY RUSH RACING</b>\nThe fastest streets are waiting. Tap to install.", 56, TextAnchor.MiddleCenter);
+        pitch.Wrap = true;
+        pitch.Rect().Stretch(left: 60, right: 60, top: 140, bottom: 160);
         UiFactory.CreateText(card, $"served by {ad.Ad.NetworkName} · {ad.Ad.AdFormat} · {ad.Ad.AdUnitIdentifier}", 26, TextAnchor.LowerCenter, new Color(1f, 1f, 1f, 0.7f)).Rect().Stretch(bottom: 30, left: 40, right: 40);
 
+        // The factory hands back the fill; the track around it is what gets placed.
         progress = UiFactory.CreateBar(backdrop, "Progress", 0f);
-        progress.Rect().Place(UiAnchor.Bottom, new Vector2(0, 140), new Vector2(1400, 24));
+        progress.Transform.Parent!.GameObject.Rect().Place(UiAnchor.Bottom, new Vector2(0, 150), new Vector2(1400, 24));
         status = UiFactory.CreateText(backdrop, string.Empty, 34, TextAnchor.MiddleCenter);
         status.Rect().Place(UiAnchor.Bottom, new Vector2(0, 80), new Vector2(1400, 50));
 
