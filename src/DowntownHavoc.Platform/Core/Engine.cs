@@ -154,6 +154,10 @@ public sealed class Engine : IDisposable
         var time = TimeState;
         InputBackend?.Poll(Input);
         time.BeginFrame(realDeltaTime);
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].FrameStart(time.UnscaledDeltaTime);
+        }
 
         Lifecycle.RunPendingStarts();
         while (time.NextFixedStepDue())

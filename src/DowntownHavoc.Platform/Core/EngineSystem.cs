@@ -9,6 +9,14 @@ public abstract class EngineSystem : IDisposable
     /// <summary>Systems with a lower order run first within each point of the frame.</summary>
     public virtual int Order => 0;
 
+    /// <summary>
+    /// At the start of the frame: input polled and time advanced, before the fixed steps and Update (the UI
+    /// turns pointer, keyboard and gamepad input into events here, so every callback of the frame sees them).
+    /// </summary>
+    protected internal virtual void FrameStart(float unscaledDeltaTime)
+    {
+    }
+
     /// <summary>After every FixedUpdate of a fixed step (the physics step and its callbacks).</summary>
     protected internal virtual void FixedStep(float fixedDeltaTime)
     {

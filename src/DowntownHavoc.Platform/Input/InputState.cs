@@ -21,6 +21,16 @@ public sealed class InputState
     private readonly bool[] padReleased = new bool[ButtonCount];
     private readonly StringBuilder typed = new();
 
+    // On-screen controls mapped to keys: a count, because two buttons may stand for the same key.
+    private readonly int[] virtualHeld = new int[KeyCount];
+    private readonly bool[] virtualPressed = new bool[KeyCount];
+    private readonly bool[] virtualReleased = new bool[KeyCount];
+    private readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
+
+    // Whether each key counted as held (from any source) when the last frame ended: the edges of sources
+    // without their own edges (triggers, sticks) come from comparing against it.
+    private readonly bool[] heldLastFrame = new bool[KeyCount];
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
 
@@ -54,11 +64,17 @@ public sealed class InputState
     /// <summary>Text the system clipboard offers for a paste (set by the backend).</summary>
     public string Clipboard { get; set; } = string.Empty;
 
-    /// <summary>True when any key or mouse button is held.</summary>
-    public bool AnyKey => Array.IndexOf(held, true) >= 0;
+    /// <summary>How the window should hold the pointer (read by the backend every frame).</summary>
+    public CursorLockMode CursorLockState { get; set; }
 
-    /// <summary>True when any key or button went down this frame.</summary>
-    public bool AnyKeyDown => Array.IndexOf(pressed, true) >= 0;
+    /// <summary>Whether the window should show the pointer (read by the backend every frame).</summary>
+    public bool CursorVisible { get; set; } = true;
+
+    /// <summary>True when any key, mouse button, gamepad button or on-screen button is held.</summary>
+    public bool AnyKey => Array.IndexOf(held, true) >= 0 || Array.IndexOf(padHeld, true) >= 0 || HasVirtualKeyHeld();
+
+    /// <summary>True when any key, button or on-screen button went down this frame.</summary>
+    public bool AnyKeyDown => Array.IndexOf(pressed, true) >= 0 || Array.IndexOf(padPressed, true) >= 0 || Array.IndexOf(virtualPressed, true) >= 0;
 
     /// <summary>Sets whether a key is held; a change records the edge for this frame.</summary>
     public void SetKey(KeyCode key, bool isHeld)
@@ -128,6 +144,105 @@ public sealed class InputState
     /// <summary>True in the frame the gamepad button came up.</summary>
     public bool WasReleased(GamepadButton button) => padReleased[(int)button];
 
+    /// <summary>An on-screen control starts holding <paramref name="key"/> (balanced by <see cref="ReleaseVirtualKey"/>).</summary>
+    public void PressVirtualKey(KeyCode key)
+    {
+        var i = (int)key;
+        if (key == KeyCode.None || i < 0 || i >= KeyCount)
+        {
+            return;
+        }
+
+        if (virtualHeld[i]++ == 0)
+        {
+            virtualPressed[i] = true;
+        }
+    }
+
+    /// <summary>An on-screen control stops holding <paramref name="key"/>; extra releases are ignored.</summary>
+    public void ReleaseVirtualKey(KeyCode key)
+    {
+        var i = (int)key;
+        if (key == KeyCode.None || i < 0 || i >= KeyCount || virtualHeld[i] == 0)
+        {
+            return;
+        }
+
+        if (--virtualHeld[i] == 0)
+        {
+            virtualReleased[i] = true;
+        }
+    }
+
+    /// <summary>True while an on-screen control holds the key.</summary>
+    public bool IsVirtualKeyHeld(KeyCode key) => virtualHeld[(int)key] > 0;
+
+    /// <summary>Sets a named axis an on-screen stick drives (kept until changed; 0 when released).</summary>
+    public void SetVirtualAxis(string axisName, float value)
+    {
+        ArgumentNullException.ThrowIfNull(axisName);
+        virtualAxes[axisName] = value;
+    }
+
+    /// <summary>The value an on-screen stick gives a named axis, 0 when none does.</summary>
+    public float GetVirtualAxis(string axisName) => virtualAxes.TryGetValue(axisName, out var v) ? v : 0f;
+
+    /// <summary>True while a gamepad control is held (triggers and stick directions past their thresholds).</summary>
+    public bool IsHeld(GamepadControl control) => control switch
+    {
+        GamepadControl.LeftTrigger => LeftTrigger > GamepadKeyMap.TriggerThreshold,
+        GamepadControl.RightTrigger => RightTrigger > GamepadKeyMap.TriggerThreshold,
+        GamepadControl.LeftStickUp => LeftStick.Y > GamepadKeyMap.StickThreshold,
+        GamepadControl.LeftStickDown => LeftStick.Y < -GamepadKeyMap.StickThreshold,
+        GamepadControl.LeftStickLeft => LeftStick.X < -GamepadKeyMap.StickThreshold,
+        GamepadControl.LeftStickRight => LeftStick.X > GamepadKeyMap.StickThreshold,
+        _ => padHeld[(int)control],
+    };
+
+    /// <summary>True while the key is held on the keyboard, by an on-screen control or by a gamepad control mapped to it.</summary>
+    public bool IsKeyHeldAnywhere(KeyCode key)
+    {
+        var i = (int)key;
+        if (held[i] || virtualHeld[i] > 0)
+        {
+            return true;
+        }
+
+        foreach (var control in GamepadKeyMap.ControlsFor(key))
+        {
+            if (IsHeld(control))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True in the frame the key went down from every source together (a second source joining a held key is no new press).</summary>
+    public bool WasKeyPressedAnywhere(KeyCode key)
+    {
+        var i = (int)key;
+        if (heldLastFrame[i])
+        {
+            return false;
+        }
+
+        return pressed[i] || virtualPressed[i] || IsKeyHeldAnywhere(key) || PadEdge(key, padPressed);
+    }
+
+    /// <summary>True in the frame the last source holding the key let go.</summary>
+    public bool WasKeyReleasedAnywhere(KeyCode key)
+    {
+        var i = (int)key;
+        if (IsKeyHeldAnywhere(key))
+        {
+            return false;
+        }
+
+        return heldLastFrame[i] || released[i] || virtualReleased[i] || PadEdge(key, padReleased);
+    }
+
     /// <summary>Releases everything (focus loss: no key stays stuck down).</summary>
     public void ReleaseAll()
     {
@@ -148,6 +263,13 @@ public sealed class InputState
     /// <summary>Clears this frame's edges, typed text and deltas.</summary>
     public void EndFrame()
     {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            heldLastFrame[i] = IsKeyHeldAnywhere((KeyCode)i);
+        }
+
+        Array.Clear(virtualPressed);
+        Array.Clear(virtualReleased);
         Array.Clear(pressed);
         Array.Clear(released);
         Array.Clear(padPressed);
@@ -155,5 +277,31 @@ public sealed class InputState
         typed.Clear();
         PointerDelta = Vector2.Zero;
         ScrollDelta = Vector2.Zero;
+    }
+
+    private bool PadEdge(KeyCode key, bool[] edges)
+    {
+        foreach (var control in GamepadKeyMap.ControlsFor(key))
+        {
+            if ((int)control < ButtonCount && edges[(int)control])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool HasVirtualKeyHeld()
+    {
+        foreach (var count in virtualHeld)
+        {
+            if (count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

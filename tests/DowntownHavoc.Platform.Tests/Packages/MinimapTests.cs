@@ -1,5 +1,6 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
+using DowntownHavoc.Platform.Navigation;
 using DowntownHavoc.Platform.Packages.Minimap;
 using DowntownHavoc.Platform.Rendering;
 
@@ -62,5 +63,44 @@ public sealed class MinimapTests
         Assert.False(icon.ActiveSelf);
         marker.Enabled = true;
         Assert.True(icon.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_route_lies_on_the_navigation_mesh_and_leads_from_the_moving_start_to_the_destination()
+    {
+        using var t = new TestEngine();
+        var ground = new GameObject("ground");
+        var surface = ground.AddComponent<NavMeshSurface>();
+        surface.Size = new Vector3(80, 1, 80);
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0, 1, 0);
+        wall.AddComponent<NavMeshObstacle>().Size = new Vector3(40, 2, 2);
+        var player = new GameObject("player");
+        player.Transform.Position = new Vector3(0, 0, -20);
+        var target = new GameObject("mission");
+        target.Transform.Position = new Vector3(0, 0, 20);
+        var route = new GameObject("route").AddComponent<MinimapRoute>();
+        route.StartPoint = player.Transform;
+        route.Destination = target.Transform;
+
+        t.Frames(2);
+        AssertRoute(route, player.Transform.Position, target.Transform.Position);
+
+        player.Transform.Position = new Vector3(25, 0, -10);
+        t.Frames(2);
+        AssertRoute(route, player.Transform.Position, target.Transform.Position);
+    }
+
+    private static void AssertRoute(MinimapRoute route, Vector3 from, Vector3 to)
+    {
+        var corners = route.Corners.ToArray();
+        Assert.True(corners.Length >= 3, "the wall forces at least one turn");
+        Assert.True(Vector3.Distance(from, corners[0]) < 0.6f);
+        Assert.True(Vector3.Distance(to, corners[^1]) < 0.6f);
+        foreach (var c in corners)
+        {
+            Assert.True(NavMesh.SamplePosition(c, out var hit, 0.3f, NavMesh.AllAreas), $"{c} is off the mesh");
+            Assert.True(Vector3.Distance(hit.Position, c) < 0.3f);
+        }
     }
 }

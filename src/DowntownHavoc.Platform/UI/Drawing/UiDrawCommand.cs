@@ -45,4 +45,7 @@ public readonly record struct UiDrawCommand
     public float FontSize { get; init; }
 
     public bool Bold { get; init; }
+
+    /// <summary>Turn of the rectangle about its centre in degrees, clockwise on screen (a dial); 0 for almost everything.</summary>
+    public float Rotation { get; init; }
 }

@@ -1,0 +1,32 @@
+namespace DowntownHavoc.Platform.UI;
+
+/// <summary>Anchor points of a parent element (also usable as pivots) for <see cref="RectTransform.Place"/>.</summary>
+public static class UiAnchor
+{
+    /// <summary>Top-left corner.</summary>
+    public static Vector2 TopLeft => new(0f, 1f);
+
+    /// <summary>Middle of the top edge.</summary>
+    public static Vector2 Top => new(0.5f, 1f);
+
+    /// <summary>Top-right corner.</summary>
+    public static Vector2 TopRight => new(1f, 1f);
+
+    /// <summary>Middle of the left edge.</summary>
+    public static Vector2 Left => new(0f, 0.5f);
+
+    /// <summary>The centre.</summary>
+    public static Vector2 Center => new(0.5f, 0.5f);
+
+    /// <summary>Middle of the right edge.</summary>
+    public static Vector2 Right => new(1f, 0.5f);
+
+    /// <summary>Bottom-left corner.</summary>
+    public static Vector2 BottomLeft => new(0f, 0f);
+
+    /// <summary>Middle of the bottom edge.</summary>
+    public static Vector2 Bottom => new(0.5f, 0f);
+
+    /// <summary>Bottom-right corner.</summary>
+    public static Vector2 BottomRight => new(1f, 0f);
+}
