@@ -1,0 +1,8 @@
+namespace DowntownHavoc.Vehicles;
+
+/// <summary>The bike's sounds and the engine's pitch range.</summary>
+public sealed class BikeAudio
+{
+    public float minPitch = 0.5f;
+    public float maxPitch = 2f;
+}
