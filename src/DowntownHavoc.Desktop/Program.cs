@@ -1,4 +1,5 @@
 using System.CommandLine;
+using DowntownHavoc.Platform.Services.AdMediation;
 
 namespace DowntownHavoc.Desktop;
 
@@ -18,13 +19,19 @@ public static class Program
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers" };
+        var adsFill = new Option<double?>("--ads-fill") { Description = "Simulated adverts: share of loads that fill, 0 to 1 (every format)" };
+        var adsLatency = new Option<double?>("--ads-latency") { Description = "Simulated adverts: seconds a load takes (every format)" };
+        var adsMode = new Option<FullScreenAdMode?>("--ads-mode") { Description = "Simulated full-screen adverts end by: player, watch, skip or failToDisplay" };
+        var adsError = new Option<AdErrorCode?>("--ads-error") { Description = "Simulated adverts: the error code of a load that does not fill" };
 
         var root = new RootCommand("Downtown Havoc: an open-world action game")
         {
             headless, frames, dataDir, scene, screenshot, width, height, fullscreen, noVsync, noMsaa, seed,
+            adsFill, adsLatency, adsMode, adsError,
         };
         root.SetAction(result =>
         {
+            AdMediationSdk.CommandLineOverrides = AdOverrides(result.GetValue(adsFill), result.GetValue(adsLatency), result.GetValue(adsMode), result.GetValue(adsError));
             var options = new DesktopOptions
             {
                 Headless = result.GetValue(headless),
@@ -42,5 +49,25 @@ public static class Program
             return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
         });
         return root.Parse(args).Invoke();
+    }
+
+    /// <summary>The advert options applied over ads-sim.json to every format; null when none was given.</summary>
+    private static Action<AdSimulatorSettings>? AdOverrides(double? fill, double? latency, FullScreenAdMode? mode, AdErrorCode? error)
+    {
+        if (fill is null && latency is null && mode is null && error is null)
+        {
+            return null;
+        }
+
+        return settings =>
+        {
+            foreach (var format in new[] { settings.Interstitial, settings.Rewarded, settings.AppOpen, settings.Banner, settings.MRec })
+            {
+                format.FillRate = fill is { } f ? Math.Clamp(f, 0d, 1d) : format.FillRate;
+                format.LoadLatencySeconds = latency is { } l ? Math.Max(0d, l) : format.LoadLatencySeconds;
+                format.Mode = mode ?? format.Mode;
+                format.ErrorCode = error ?? format.ErrorCode;
+            }
+        };
     }
 }

@@ -260,6 +260,30 @@ public sealed class InputState
         LeftTrigger = RightTrigger = 0f;
     }
 
+    /// <summary>Forgets a key for this frame: not held and no edge (input taken by a modal overlay).</summary>
+    internal void Forget(KeyCode key)
+    {
+        var i = (int)key;
+        held[i] = pressed[i] = released[i] = false;
+    }
+
+    /// <summary>Forgets a gamepad button for this frame: not held and no edge.</summary>
+    internal void Forget(GamepadButton button)
+    {
+        var i = (int)button;
+        padHeld[i] = padPressed[i] = padReleased[i] = false;
+    }
+
+    /// <summary>Forgets everything of this frame without producing edges: keys, buttons, sticks, triggers, text and deltas.</summary>
+    internal void ForgetAll()
+    {
+        Array.Clear(held);
+        Array.Clear(padHeld);
+        EndFrame();
+        LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0f;
+    }
+
     /// <summary>Clears this frame's edges, typed text and deltas.</summary>
     public void EndFrame()
     {

@@ -22,6 +22,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private readonly World world;
     private readonly List<Rigidbody> bodies = [];
+    private readonly List<Rigidbody> writeOrder = [];
     private readonly List<Collider> statics = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Joint> joints = [];
@@ -36,6 +37,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly PhysicsEvents events = new();
     private readonly PhysicsQueries queries;
     private bool jointsDirty;
+    private bool writeOrderDirty;
     private bool flushing;
     private bool disposed;
 
@@ -129,6 +131,8 @@ public sealed class PhysicsWorld : EngineSystem
         MarkDirty(rb);
     }
 
+    internal void MarkWriteOrderDirty() => writeOrderDirty = true;
+
     internal void MarkDirty(Joint joint)
     {
         joint.Dirty = true;
@@ -211,9 +215,15 @@ public sealed class PhysicsWorld : EngineSystem
         world.Step(fixedDeltaTime, multiThread: false);
         LastSolverMilliseconds = Stopwatch.GetElapsedTime(solverStarted).TotalMilliseconds;
         StepCount++;
-        for (var i = 0; i < bodies.Count; i++)
+        if (writeOrderDirty)
         {
-            bodies[i].AfterStep();
+            RebuildWriteOrder();
+        }
+
+        // Parents first: a nested body's own write must come after its ancestors moved it along.
+        for (var i = 0; i < writeOrder.Count; i++)
+        {
+            writeOrder[i].AfterStep();
         }
 
         contacts.Collect(bodies, byShapeId, events);
@@ -284,6 +294,24 @@ public sealed class PhysicsWorld : EngineSystem
         return false;
     }
 
+    private void RebuildWriteOrder()
+    {
+        writeOrderDirty = false;
+        writeOrder.Clear();
+        writeOrder.AddRange(bodies);
+        var nested = false;
+        foreach (var rb in writeOrder)
+        {
+            nested |= rb.Depth > 0 && rb.Transform.Parent?.GetComponentInParent<Rigidbody>(includeInactive: true) is not null;
+        }
+
+        if (nested)
+        {
+            // Stable by slot, so runs with the same history write in the same order.
+            writeOrder.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Slot.CompareTo(b.Slot));
+        }
+    }
+
     private void SyncStatics()
     {
         for (var i = 0; i < statics.Count; i++)
@@ -320,7 +348,9 @@ public sealed class PhysicsWorld : EngineSystem
                 var body = world.CreateRigidBody();
                 rb.InitialiseBody(body, FixedDeltaTime);
                 rb.Slot = bodies.Count;
+                rb.Depth = rb.ComputeDepth();
                 bodies.Add(rb);
+                writeOrderDirty = true;
                 rb.ShapesDirty = false;
                 MarkSubtreeColliders(rb);
                 jointsDirty = true;
@@ -543,6 +573,7 @@ public sealed class PhysicsWorld : EngineSystem
         last.Slot = slot;
         bodies.RemoveAt(bodies.Count - 1);
         rb.Slot = -1;
+        writeOrderDirty = true;
     }
 
     private void RemoveJointsOf(Rigidbody rb)

@@ -79,6 +79,9 @@ public sealed class Rigidbody : Component
     /// <summary>Linear velocity right before the last physics step (impact speeds for collision callbacks).</summary>
     internal Vector3 VelocityBeforeStep { get; set; }
 
+    /// <summary>Number of ancestors of the transform, so parents write back before nested bodies.</summary>
+    internal int Depth { get; set; }
+
     /// <summary>Slot in the world's body list.</summary>
     internal int Slot { get; set; } = -1;
 
@@ -816,12 +819,30 @@ public sealed class Rigidbody : Component
         body.Orientation = rotation.ToJ();
         FrozenRotation = rotation;
         body.Position = (Transform.Position + Vector3.Transform(centerOfMass, rotation)).ToJ();
+        var depth = ComputeDepth();
+        if (depth != Depth)
+        {
+            Depth = depth;
+            World?.MarkWriteOrderDirty();
+        }
+
         if (ChildCollidersMoved())
         {
             World?.MarkShapesDirty(this);
         }
 
         AcceptTransformVersions();
+    }
+
+    internal int ComputeDepth()
+    {
+        var depth = 0;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 
     private void ClearForces()

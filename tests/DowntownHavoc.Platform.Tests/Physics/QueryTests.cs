@@ -207,6 +207,18 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void SphereCast_StartingInsideACollider_SkipsIt()
+    {
+        using var engine = new TestEngine();
+        PhysicsScene.Box("Floor", new Vector3(0f, 0.5f, 0f), new Vector3(10f, 1f, 10f));
+        PhysicsScene.Box("Start", new Vector3(0f, 5f, 0f), Vector3.One);
+
+        Assert.True(PhysicsApi.SphereCast(new Vector3(0f, 5f, 0f), 0.3f, -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("Floor", hit.Collider.GameObject.Name);
+        Assert.Equal(3.7f, hit.Distance, 2);
+    }
+
+    [Fact]
     public void Bounds_FollowTransformScaleAndRotation()
     {
         using var engine = new TestEngine();

@@ -253,6 +253,36 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void NestedBodies_MoveIndependently_WhateverOrderTheyWereCreatedIn()
+    {
+        using var engine = new TestEngine();
+        var hips = new GameObject("Hips");
+        var thigh = new GameObject("Thigh");
+        thigh.Transform.SetParent(hips.Transform, false);
+        thigh.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        var shin = new GameObject("Shin");
+        shin.Transform.SetParent(thigh.Transform, false);
+        shin.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        var bodies = new List<Rigidbody>();
+        foreach (var go in new[] { shin, hips, thigh })
+        {
+            var rb = go.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Drag = 0f;
+            bodies.Add(rb);
+        }
+
+        bodies[0].Velocity = new Vector3(0f, 0f, -1f);
+        bodies[1].Velocity = new Vector3(1f, 0f, 0f);
+        bodies[2].Velocity = new Vector3(0f, 1f, 0f);
+        engine.Steps(50);
+
+        Assert.Equal(new Vector3(1f, 0f, 0f), hips.Transform.Position, new Vector3Comparer(1e-3f));
+        Assert.Equal(new Vector3(0f, 0f, 0f), thigh.Transform.Position, new Vector3Comparer(1e-3f));
+        Assert.Equal(new Vector3(0f, -2f, -1f), shin.Transform.Position, new Vector3Comparer(1e-3f));
+    }
+
+    [Fact]
     public void InvalidValues_AreRefusedAndLogged()
     {
         using var engine = new TestEngine();
