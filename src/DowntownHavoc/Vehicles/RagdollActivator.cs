@@ -1,3 +1,4 @@
+using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Platform.UI;
@@ -14,6 +15,9 @@ public sealed class RagdollActivator : Behaviour
     public CameraController? cameraController;
     public Template? dummyBikeTemplate;
     public Template? characterRagdollTemplate;
+
+    /// <summary>The live rider's animation controller, source of the pose the ragdoll starts from.</summary>
+    public Animator? characterAnimator;
     public float impactThreshold = 10f;
     public bool IgnoreBottomCollision = true;
     public SceneEvent? onRagdollActivated;
@@ -154,7 +158,24 @@ public sealed class RagdollActivator : Behaviour
 
     private void CopyRiderPose()
     {
+        var ragdollAnimator = characterRagdollInstance?.GetComponentInChildren<Animator>();
+        if (characterAnimator is null || ragdollAnimator is null)
+        {
+            return;
+        }
+
+        for (var bone = HumanBodyBones.Hips; bone < HumanBodyBones.LastBone; bone++)
+        {
+            var live = characterAnimator.GetBoneTransform(bone);
+            var limp = ragdollAnimator.GetBoneTransform(bone);
+            if (live is not null && limp is not null)
+            {
+                limp.Rotation = live.Rotation;
+            }
+        }
     }
 
-    private static Transform? FindHips(GameObject? ragdoll) => ragdoll?.Transform.FindDeep("Hips");
+    private static Transform? FindHips(GameObject? ragdoll)
+        => ragdoll is null ? null
+            : ragdoll.GetComponentInChildren<Animator>()?.GetBoneTransform(HumanBodyBones.Hips) ?? ragdoll.Transform.FindDeep(nameof(HumanBodyBones.Hips));
 }

@@ -72,7 +72,7 @@ public sealed class RivloBikeController : Behaviour
     private float rotationDirection;
     private float leanSmoother;
     private int currentGearTemp;
-#if BIKE_AUDIO
+#if BIKE_SMOKE
     private ParticleSystem? tireSmoke;
 #endif
 
@@ -107,7 +107,6 @@ public sealed class RivloBikeController : Behaviour
         set
         {
             currentGearTemp = value;
-#if BIKE_AUDIO
             var shiftSound = bikeAudio.gearShiftSound;
             if (bikeInput.Accelerate > 0f && localBikeVelocity.Z > 0f && !(shiftSound?.IsPlaying ?? false) && bikeIsGrounded)
             {
@@ -120,13 +119,6 @@ public sealed class RivloBikeController : Behaviour
             {
                 engine.Volume = 0.5f;
             }
-#else
-            if (bikeInput.Accelerate > 0f && localBikeVelocity.Z > 0f && bikeIsGrounded)
-            {
-                bikeEvents.OnGearChange?.Invoke();
-                StartCoroutine(GearShift());
-            }
-#endif
         }
     }
 
@@ -172,7 +164,7 @@ public sealed class RivloBikeController : Behaviour
 
     internal int SkidmarkIndexRear => skidmarkIndexRear;
 
-#if BIKE_AUDIO
+#if BIKE_SMOKE
     internal ParticleSystem? TireSmoke => tireSmoke;
 
 #endif
@@ -191,24 +183,20 @@ public sealed class RivloBikeController : Behaviour
     {
         canAccelerate = true;
         canTurn = true;
-#if BIKE_AUDIO
         if (bikeAudio.engineSound is { } engine)
         {
             engine.Mute = false;
         }
-#endif
     }
 
     public void StopBike()
     {
         canAccelerate = false;
         canTurn = false;
-#if BIKE_AUDIO
         if (bikeAudio.engineSound is { } engine)
         {
             engine.Mute = true;
         }
-#endif
     }
 
     /// <summary>Ends a wheelie at once and levels the wheelie transform (used when the rider gets off).</summary>
@@ -224,12 +212,10 @@ public sealed class RivloBikeController : Behaviour
     /// <summary>Puts the engine back to idle pitch (the bike is back after a crash).</summary>
     internal void ResetEnginePitch()
     {
-#if BIKE_AUDIO
         if (bikeAudio.engineSound is { } engine)
         {
             engine.Pitch = bikeAudio.minPitch;
         }
-#endif
     }
 
     /// <summary>The vector rotated by <paramref name="degree"/> degrees about <paramref name="axis"/>.</summary>
@@ -266,7 +252,7 @@ public sealed class RivloBikeController : Behaviour
             Debug.LogWarning("No Skidmarks Prefab has been assigned");
         }
 
-#if BIKE_AUDIO
+#if BIKE_SMOKE
         if (refs.tireSmokeTemplate is not { } smoke)
         {
             Debug.LogWarning("No Tire Smoke Prefab has been assigned");
@@ -373,14 +359,10 @@ public sealed class RivloBikeController : Behaviour
 
         AnimateWheelie(dt);
         SpinWheels(dt);
-#if BIKE_AUDIO
         UpdateEngineSound(dt);
-#endif
         UpdateWheelSlips();
         UpdateSkidmarks();
-#if BIKE_AUDIO
         UpdateSmokeAndSkidSound();
-#endif
     }
 
     /// <inheritdoc />
@@ -634,7 +616,6 @@ public sealed class RivloBikeController : Behaviour
         wheel.LocalRotation = axle.LengthSquared() > 0f ? Quaternion.Normalize(axle) : Quaternion.Identity;
     }
 
-#if BIKE_AUDIO
     private void UpdateEngineSound(float dt)
     {
         if (bikeAudio.engineSound is not { } engine)
@@ -680,7 +661,6 @@ public sealed class RivloBikeController : Behaviour
         engine.Volume = Mathf.MoveTowards(engine.Volume, volumeTarget, 0.01f);
     }
 
-#endif
     private void UpdateWheelSlips()
     {
         if (isApplyingBrake)
@@ -736,9 +716,9 @@ public sealed class RivloBikeController : Behaviour
             : -1;
     }
 
-#if BIKE_AUDIO
     private void UpdateSmokeAndSkidSound()
     {
+#if BIKE_SMOKE
         if (tireSmoke is { } smoke)
         {
             if (TotalSlip_rearWheel > 0.5f)
@@ -753,6 +733,7 @@ public sealed class RivloBikeController : Behaviour
                 smoke.Stop();
             }
         }
+#endif
 
         if (bikeAudio.SkidSound is { } skid)
         {
@@ -762,7 +743,6 @@ public sealed class RivloBikeController : Behaviour
         }
     }
 
-#endif
     private void SuspensionParameters()
     {
         compression_f = frontWheelIsGrounded ? Mathf.Clamp01((maxFrontRaycastDistance - frontWheelHit.Distance) / maxFrontRaycastDistance) : 0f;

@@ -1,3 +1,5 @@
+using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.VirtualCameras;
 using DowntownHavoc.Platform.Physics;
@@ -88,7 +90,8 @@ public static class BikeTemplates
         var body = Node(model, "BodyMesh", Vector3.Zero);
         design.Body(body, design);
         BuildFrame(body, design, parentHeight);
-        var targets = BuildPoseTargets(lean, design, headHeight);
+        var targets = BuildPoseTargets(lean, steering, design);
+        var (_, _, riderAnimator) = BikeRider.Build(lean, bike, targets, design);
 
         refs.Rotator = rotator;
         refs.WheelieTransform = wheelie;
@@ -112,7 +115,56 @@ public static class BikeTemplates
         refs.ragdollActivator = crash;
         crash.bikeController = bike;
         crash.cameraController = rig;
+        crash.characterAnimator = riderAnimator;
+        crash.characterRagdollTemplate = BikeRider.Ragdoll;
+        crash.dummyBikeTemplate = new Template(design.Name + "Dummy", () => BuildDummy(design));
+        AddSounds(root, bike);
         return root;
+    }
+
+    /// <summary>The bike left behind in a crash: the same looks on one tumbling body.</summary>
+    private static GameObject BuildDummy(BikeDesign design)
+    {
+        var root = new GameObject(design.Name + "Dummy");
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = design.Mass;
+        rb.AngularDrag = 0.5f;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.45f, design.SeatHeight * 0.8f, design.Wheelbase + (design.RearWheelRadius * 2f));
+        box.Center = new Vector3(0f, design.SeatHeight * 0.45f, 0f);
+        var half = design.Wheelbase * 0.5f;
+        var parentHeight = design.RearWheelRadius;
+        Wheel(Node(root.Transform, "RearWheel", new Vector3(0f, parentHeight, -half)), design.RearWheelRadius, design.RearWheelWidth, design.Trim);
+        var head = Node(root.Transform, "Steering", new Vector3(0f, design.SeatHeight + 0.15f, half));
+        Wheel(Node(head, "FrontWheel", new Vector3(0f, parentHeight - design.SeatHeight - 0.15f, 0f)), design.FrontWheelRadius, design.FrontWheelWidth, design.Trim);
+        BuildSteering(head, design, parentHeight - design.SeatHeight - 0.15f);
+        var body = Node(root.Transform, "BodyMesh", Vector3.Zero);
+        design.Body(body, design);
+        BuildFrame(body, design, parentHeight - (design.RearWheelRadius * 2f * RestCompression));
+        return root;
+    }
+
+    private static void AddSounds(GameObject root, RivloBikeController bike)
+    {
+        var audio = bike.bikeAudio;
+        audio.engineSound = Sound(root, "EngineSound", SoundNames.BikeEngine, loop: true, volume: 0.5f);
+        audio.engineSound.Pitch = audio.minPitch;
+        audio.gearShiftSound = Sound(root, "GearShiftSound", SoundNames.GearShift, loop: false, volume: 0.8f);
+        audio.gearShiftSound.PlayOnAwake = false;
+        audio.SkidSound = Sound(root, "SkidSound", SoundNames.Skid, loop: true, volume: 0f);
+        audio.SkidSound.Mute = true;
+    }
+
+    private static AudioSource Sound(GameObject root, string name, string clip, bool loop, float volume)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = SoundBank.Get(clip);
+        source.Loop = loop;
+        source.Volume = volume;
+        source.SpatialBlend = 1f;
+        return source;
     }
 
     private static void BuildSteering(Transform meshes, BikeDesign design, float axleY)
@@ -142,7 +194,7 @@ public static class BikeTemplates
         Box(body, "RearMudguard", design.Paint, rearAxle + new Vector3(0f, design.RearWheelRadius + 0.05f, -0.05f), new Vector3(design.RearWheelWidth + 0.05f, 0.03f, design.RearWheelRadius * 1.2f), new Vector3(-15f, 0f, 0f));
     }
 
-    private static BikerAnimationTargets BuildPoseTargets(Transform lean, BikeDesign design, float headHeight)
+    private static BikerAnimationTargets BuildPoseTargets(Transform lean, Transform steering, BikeDesign design)
     {
         var half = design.Wheelbase * 0.5f;
         var group = Node(lean, "RiderPoses", Vector3.Zero);
@@ -166,10 +218,11 @@ public static class BikeTemplates
             rightlegIdleTarget = Node(group, "rightlegIdleTarget", new Vector3(0.2f, design.SeatHeight * 0.35f, seatZ + 0.12f)),
             rightlegInMotionTarget = Node(group, "rightlegInMotionTarget", new Vector3(0.2f, design.SeatHeight * 0.35f, seatZ + 0.12f)),
             rightlegReverseTarget = Node(group, "rightlegReverseTarget", new Vector3(0.34f, 0.02f, seatZ + 0.1f)),
-            leftHandTarget = Node(group, "leftHandTarget", new Vector3(-0.34f, headHeight + 0.08f, half - 0.12f)),
-            rightHandTarget = Node(group, "rightHandTarget", new Vector3(0.34f, headHeight + 0.08f, half - 0.12f)),
-            leftHandReverseTarget = Node(group, "leftHandReverseTarget", new Vector3(-0.3f, headHeight + 0.08f, half - 0.2f)),
-            rightHandReverseTarget = Node(group, "rightHandReverseTarget", new Vector3(0.3f, headHeight + 0.08f, half - 0.2f)),
+            // The grips are on the bars, so they turn with the handlebar.
+            leftHandTarget = Node(steering, "leftHandTarget", new Vector3(-0.34f, 0.08f, -0.12f)),
+            rightHandTarget = Node(steering, "rightHandTarget", new Vector3(0.34f, 0.08f, -0.12f)),
+            leftHandReverseTarget = Node(steering, "leftHandReverseTarget", new Vector3(-0.3f, 0.08f, -0.2f)),
+            rightHandReverseTarget = Node(steering, "rightHandReverseTarget", new Vector3(0.3f, 0.08f, -0.2f)),
         };
 
         // Spine pitch: upright when idle, over the tank by the model's crouch at speed, braced when reversing.
@@ -178,8 +231,6 @@ public static class BikeTemplates
         targets.spineHighSpeedTarget!.LocalRotation = Euler(20f + (40f * crouch), 0f, 0f);
         targets.spineReverseTarget!.LocalRotation = Euler(-5f, 0f, 0f);
         targets.hipInAirTarget!.LocalRotation = Euler(15f, 0f, 0f);
-
-        // The grips are on the bars, so they turn with the handlebar.
         return targets;
     }
 

@@ -9,5 +9,5 @@ public static class GameScenes
     public static SceneDefinition[] BuildList() => [new StartupScene()];
 
     /// <summary>Scenes outside the build list, loadable with the start-scene option.</summary>
-    public static SceneDefinition[] ExtraScenes() => [];
+    public static SceneDefinition[] ExtraScenes() => [new BikeTestScene()];
 }
