@@ -14,7 +14,7 @@ internal sealed class BikeRig : IDisposable
     public const float Frame = 1f / 60f;
     public const float WheelParentHeight = 0.38f;
 
-    public BikeRig(Vector3? start = null, bool ground = true, Action<RivloBikeController>? tune = null)
+    public BikeRig(Vector3? start = null, bool ground = true, Action<RivloBikeController>? tune = null, Template? template = null, Action? extra = null)
     {
         var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
         Engine = new Engine(new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), RandomSeed = 3, LogToConsole = false });
@@ -25,7 +25,19 @@ internal sealed class BikeRig : IDisposable
                 Ground = AddBox("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(8000f, 1f, 8000f));
             }
 
-            Bike = BuildBike(start ?? Vector3.Zero, tune);
+            if (template is null)
+            {
+                Bike = BuildBike(start ?? Vector3.Zero, tune);
+            }
+            else
+            {
+                var anchor = new GameObject("Anchor");
+                anchor.Transform.Position = start ?? Vector3.Zero;
+                Bike = template.Instantiate(anchor.Transform).GetComponent<RivloBikeController>()!;
+                tune?.Invoke(Bike);
+            }
+
+            extra?.Invoke();
         });
     }
 
@@ -107,8 +119,16 @@ internal sealed class BikeRig : IDisposable
         return false;
     }
 
+    /// <summary>Feeds the controller directly; a bike model's own key provider is switched off so it cannot overwrite this.</summary>
     public void Input(float accelerate = 0f, float reverse = 0f, float handBrake = 0f, float left = 0f, float right = 0f, float wheelie = 0f)
-        => Bike.provideInput(accelerate, reverse, handBrake, left, right, wheelie);
+    {
+        if (Bike.GetComponent<BikeInputProvider>() is { Enabled: true } provider)
+        {
+            provider.Enabled = false;
+        }
+
+        Bike.provideInput(accelerate, reverse, handBrake, left, right, wheelie);
+    }
 
     /// <summary>The Rotator's heading in degrees about world up.</summary>
     public float Yaw => MathF.Atan2(Rotator.Forward.X, Rotator.Forward.Z) * Mathf.Rad2Deg;
