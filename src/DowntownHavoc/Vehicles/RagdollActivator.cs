@@ -125,21 +125,28 @@ public sealed class RagdollActivator : Behaviour
             return;
         }
 
+        if (IsCrash(collision.GetContact(0).Point, collision.Impulse))
+        {
+            ActivateRagdoll();
+        }
+    }
+
+    /// <summary>Whether a contact at <paramref name="contactPoint"/> with this impulse throws the rider.</summary>
+    internal bool IsCrash(Vector3 contactPoint, Vector3 impulse)
+    {
         var frame = bikeController?.bikeReferences.LeanTransform ?? Transform;
-        var contact = frame.InverseTransformPoint(collision.GetContact(0).Point);
-        var centre = frame.InverseTransformPoint((bikeCollider ?? bikeController?.bikeReferences.collider)?.Bounds.Center ?? Transform.Position);
+        var contact = frame.InverseTransformPoint(contactPoint);
+        var body = bikeCollider ?? bikeController?.bikeReferences.collider;
+        var centre = frame.InverseTransformPoint(body?.Bounds.Center ?? Transform.Position);
 
         // Wheels on the ground and kerbs touch the lower half of the body; they are no crash.
         if (IgnoreBottomCollision && contact.Y <= centre.Y)
         {
-            return;
+            return false;
         }
 
         var rb = bikeRigidbody ?? GetComponent<Rigidbody>();
-        if (rb is not null && collision.Impulse.Length() / rb.Mass > impactThreshold)
-        {
-            ActivateRagdoll();
-        }
+        return rb is not null && impulse.Length() / rb.Mass > impactThreshold;
     }
 
     private static void GiveVelocity(GameObject? root, Vector3 velocity, Vector3 spin)

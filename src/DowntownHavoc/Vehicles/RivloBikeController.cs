@@ -86,19 +86,19 @@ public sealed class RivloBikeController : Behaviour
     private int skidmarkIndexRear = -1;
 
     /// <summary>The body's velocity in the Rotator's frame: z is forward speed, x sideways.</summary>
-    public Vector3 localBikeVelocity { get; private set; }
+    public Vector3 localBikeVelocity { get; internal set; }
 
     /// <summary>−1 left, 1 right, 0 for none or both.</summary>
-    public int CurrentSteerInput { get; private set; }
+    public int CurrentSteerInput { get; internal set; }
 
     /// <summary>The skidmark mesh of this bike, made from its template at creation.</summary>
     public SkidmarkController? skidmarkController { get; private set; }
 
     /// <summary>Both drive inputs held with both wheels on the ground.</summary>
-    public bool isDoingBurnout { get; private set; }
+    public bool isDoingBurnout { get; internal set; }
 
     /// <summary>The lean last applied, degrees (steering right rolls to negative values).</summary>
-    public float currentLeanAngle { get; private set; }
+    public float currentLeanAngle { get; internal set; }
 
     /// <summary>The last announced gear; writing announces a change.</summary>
     public int CurrntGearProperty

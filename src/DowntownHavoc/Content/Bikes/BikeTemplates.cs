@@ -65,6 +65,10 @@ public static class BikeTemplates
 
         var rotator = Node(root.Transform, "Rotator", Vector3.Zero);
         var capsule = Node(rotator, "BodyCollider", Vector3.Zero);
+
+        // Nose up a little: a wall met head-on touches the front above the body's centre, which is a crash,
+        // while landings and kerbs touch the underside, which is not.
+        capsule.LocalRotation = Platform.Mathematics.QuaternionMath.Euler(-8f, 0f, 0f);
         capsule.GameObject.Layer = BodyLayer;
         var collider = capsule.GameObject.AddComponent<CapsuleCollider>();
         collider.Direction = 2;
