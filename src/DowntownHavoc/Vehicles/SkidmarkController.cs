@@ -139,7 +139,12 @@ public sealed class SkidmarkController : Behaviour
     protected override void Start() => EnsureCreated();
 
     /// <inheritdoc />
-    protected override void LateUpdate()
+    protected override void LateUpdate() => UploadMesh();
+
+    /// <summary>The end-of-frame upload, callable on its own by the benchmark.</summary>
+    internal void UploadForBenchmark() => UploadMesh();
+
+    private void UploadMesh()
     {
         if (!meshUpdated || marksMesh is null)
         {
