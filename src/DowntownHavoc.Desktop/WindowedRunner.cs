@@ -1,12 +1,347 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Desktop.Rendering;
+using DowntownHavoc.Platform.Audio;
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Hosting;
+using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.UI;
+using DowntownHavoc.Platform.UI.Drawing;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
 namespace DowntownHavoc.Desktop;
 
-/// <summary>Runs the game in a native window.</summary>
+/// <summary>
+/// Runs the game in a native window: each frame steps the engine with the real time that passed, then
+/// draws the world, the UI and the F3 overlay, and feeds the audio device.
+/// </summary>
 internal static class WindowedRunner
 {
+    /// <summary>Frame a screenshot run captures when no --frames is given.</summary>
+    public const int DefaultScreenshotFrame = 60;
+
     public static int Run(DesktopOptions options)
     {
-        _ = options;
-        Console.Error.WriteLine("This build has no window yet; run with --headless.");
-        return 2;
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("No display found: neither DISPLAY nor WAYLAND_DISPLAY is set, so no window can open.");
+            Console.Error.WriteLine("Run with --headless to play without a window (for example: --headless --frames 600), or start under a display (xvfb-run).");
+            return 2;
+        }
+
+        var engineOptions = new EngineOptions
+        {
+            DataPath = options.DataDir,
+            RandomSeed = options.Seed ?? Environment.TickCount,
+        };
+        using var host = new GameHost(engineOptions, GameScenes.BuildList(), GameScenes.ExtraScenes());
+        var engine = host.Engine;
+        using var window = new GameWindow(options, engine);
+        try
+        {
+            host.Start(options.StartScene);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        return window.Loop(host);
+    }
+
+    /// <summary>True where a window can open: always on Windows and macOS, with an X or Wayland display elsewhere.</summary>
+    private static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>The window and everything that draws into it, for one run.</summary>
+    private sealed unsafe class GameWindow : IDisposable
+    {
+        private readonly RenderBatch* batch;
+        private readonly DesktopOptions options;
+        private readonly Engine engine;
+        private readonly RaylibInputBackend input = new();
+        private readonly TextureCache textures = new();
+        private readonly WorldRenderer world;
+        private readonly UiFonts fonts;
+        private readonly UiRenderer ui;
+        private readonly UiDrawList uiList = new();
+        private readonly RaylibAudioOutput? audio;
+        private readonly FrameStats stats = new();
+        private readonly DirectoryInfo raylibScratch;
+        private bool overlay;
+        private bool everFocused;
+        private bool paused;
+
+        public GameWindow(DesktopOptions options, Engine engine)
+        {
+            this.options = options;
+            this.engine = engine;
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.Msaa)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+
+            if (options.Vsync)
+            {
+                flags |= ConfigFlags.VSyncHint;
+            }
+
+            SetConfigFlags(flags);
+            SetTraceLogLevel(TraceLogLevel.Warning);
+
+            // raylib saves its own F12 picture into the working directory it saw at start-up; point that at a
+            // scratch folder we empty, so only our screenshot (in the data folder) is kept.
+            raylibScratch = Directory.CreateTempSubdirectory("downtown-havoc-raylib-");
+            var cwd = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = raylibScratch.FullName;
+            try
+            {
+                InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), Application.ProductName);
+            }
+            finally
+            {
+                Environment.CurrentDirectory = cwd;
+            }
+
+            if (!IsWindowReady())
+            {
+                throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+            }
+
+            // PERF: a batch of several vertex buffers that take turns, so refilling one after a flush does not
+            // wait for the draw that still reads the last (raylib's own batch has a single buffer).
+            batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+            *batch = Rlgl.LoadRenderBatch(8, 8192);
+            Rlgl.SetRenderBatchActive(batch);
+
+            SetExitKey(KeyboardKey.Null);
+            SetWindowMinSize(640, 360);
+            if (options.Fullscreen)
+            {
+                ToggleBorderlessWindowed();
+            }
+
+            input.Reserved.UnionWith([KeyCode.F3, KeyCode.F11, KeyCode.F12]);
+            engine.InputBackend = input;
+            engine.GetSystem<FixedStepTimer.Begin>();
+            engine.GetSystem<FixedStepTimer.End>();
+
+            world = new WorldRenderer(textures);
+            fonts = new UiFonts();
+            ui = new UiRenderer(textures, fonts);
+            audio = RaylibAudioOutput.TryOpen();
+            if (audio is not null)
+            {
+                engine.GetSystem<AudioSystem>().Output = audio;
+            }
+        }
+
+        public int Loop(GameHost host)
+        {
+            var screenshotFrame = options.ScreenshotPath is null ? -1 : Math.Max(1, options.Frames ?? DefaultScreenshotFrame);
+            var lastFrame = options.ScreenshotPath is null ? options.Frames ?? -1 : screenshotFrame;
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            var exitCode = 0;
+            var frames = 0;
+            while (!WindowShouldClose() && !engine.QuitRequested)
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = (float)(now - last);
+                last = now;
+                frames++;
+                HandleWindowKeys();
+                HandleFocus();
+
+                FixedStepTimer.Reset();
+                var t0 = Stopwatch.GetTimestamp();
+                host.Step(frames == 1 ? GameHost.DefaultFrameTime : dt);
+                var t1 = Stopwatch.GetTimestamp();
+
+                BeginDrawing();
+                var width = GetScreenWidth();
+                var height = GetScreenHeight();
+                world.Render(width, height);
+                DrawUi(width, height);
+                var t2 = Stopwatch.GetTimestamp();
+                if (overlay)
+                {
+                    DrawOverlay();
+                }
+
+                if (frames == screenshotFrame)
+                {
+                    exitCode = Capture(options.ScreenshotPath!) ? 0 : 1;
+                }
+                else if (IsKeyPressed(KeyboardKey.F12))
+                {
+                    Capture(Path.Combine(engine.DataPath, "Screenshots", $"screenshot-{engine.Clock.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
+                }
+
+                EndDrawing();
+                var t3 = Stopwatch.GetTimestamp();
+                stats.Add(FrameStats.Ms(t3 - t0), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - t1));
+                stats.DrawCalls = world.DrawCalls;
+                stats.UiCommands = ui.Commands;
+                stats.Culled = world.CulledRenderers;
+                stats.Particles = world.Particles;
+                if (IsKeyPressed(KeyboardKey.F12))
+                {
+                    EmptyScratch();
+                }
+
+                if (lastFrame > 0 && frames >= lastFrame)
+                {
+                    break;
+                }
+            }
+
+            var (median, p95) = stats.Summary(Math.Min(30, frames / 4));
+            var (update, physics, render) = stats.Means();
+            Debug.Log($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls, {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
+            return exitCode;
+        }
+
+        public void Dispose()
+        {
+            engine.InputBackend = null;
+            if (audio is not null)
+            {
+                engine.GetSystem<AudioSystem>().Output = null;
+                audio.Dispose();
+            }
+
+            world.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*batch);
+            NativeMemory.Free(batch);
+            CloseWindow();
+            try
+            {
+                raylibScratch.Delete(true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        private static bool Capture(string path)
+        {
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir))
+                {
+                    Directory.CreateDirectory(dir);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Debug.LogError($"Screenshot not saved: cannot create the folder of \"{path}\": {e.Message}");
+                return false;
+            }
+
+            // Batched 2D drawing is only in the back buffer after a flush.
+            Rlgl.DrawRenderBatchActive();
+            var image = LoadImageFromScreen();
+            bool ok = ExportImage(image, path);
+            UnloadImage(image);
+            if (ok)
+            {
+                Debug.Log($"Screenshot saved to {path}");
+            }
+            else
+            {
+                Debug.LogError($"Screenshot not saved to \"{path}\" (use a .png, .bmp, .jpg or .qoi name in a writable folder).");
+            }
+
+            return ok;
+        }
+
+        private void DrawUi(int width, int height)
+        {
+            engine.GetSystem<UiSystem>().BuildDrawList(uiList, new Vector2(width, height), fonts);
+            ui.Draw(uiList);
+        }
+
+        private void HandleWindowKeys()
+        {
+            if (IsKeyPressed(KeyboardKey.F3))
+            {
+                overlay = !overlay;
+            }
+
+            var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+            if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+            {
+                ToggleBorderlessWindowed();
+            }
+        }
+
+        /// <summary>Focus loss pauses the game and focus return resumes it; a window that never had focus has lost nothing.</summary>
+        private void HandleFocus()
+        {
+            var focused = IsWindowFocused();
+            everFocused |= focused;
+            var shouldPause = everFocused && !focused;
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                engine.SetPaused(paused);
+            }
+        }
+
+        private void DrawOverlay()
+        {
+            var face = fonts.Face(false);
+            var size = 16f;
+            var lines = new[]
+            {
+                $"{stats.Fps:0} fps   {stats.FrameMs:0.00} ms",
+                $"update {stats.UpdateMs:0.00}  physics {stats.PhysicsMs:0.00}  render {stats.RenderMs:0.00} ms",
+                $"draw calls {stats.DrawCalls}  ui {stats.UiCommands}  culled {stats.Culled}",
+                $"objects {engine.ObjectCount}  bodies {CountBodies()}  particles {stats.Particles}",
+            };
+            var w = 0f;
+            foreach (var l in lines)
+            {
+                w = MathF.Max(w, face.Width(l, size));
+            }
+
+            DrawRectangleRounded(new Rectangle(8, 8, w + 20, (lines.Length * (size + 4)) + 14), 0.15f, 6, new Color(10, 12, 16, 200));
+            for (var i = 0; i < lines.Length; i++)
+            {
+                DrawTextEx(face.Font, lines[i], new Vector2(18, 15 + (i * (size + 4))), size, face.Spacing(size), i == 0 ? new Color(140, 255, 160, 255) : new Color(235, 238, 242, 255));
+            }
+        }
+
+        private int CountBodies() => engine.FindSystem<Platform.Physics.PhysicsWorld>()?.RigidbodyCount ?? 0;
+
+        private void EmptyScratch()
+        {
+            foreach (var f in raylibScratch.EnumerateFiles("screenshot*"))
+            {
+                try
+                {
+                    f.Delete();
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
     }
 }

@@ -226,7 +226,7 @@ public sealed class ClipLookTests : IDisposable
     {
         var lowest = float.MaxValue;
         part = string.Empty;
-        foreach (var r in root.GetComponentsInChildren<Rendering.MeshRenderer>())
+        foreach (var r in root.GetComponentsInChildren<DowntownHavoc.Platform.Rendering.MeshRenderer>())
         {
             var m = r.Transform.LocalToWorldMatrix;
             foreach (var local in PoseSnapshot.Cloud(r.Mesh!.Name))

@@ -6,8 +6,8 @@ namespace DowntownHavoc.Content.Scenes;
 public static class GameScenes
 {
     /// <summary>The scenes in build order; index 0 is the start-up scene.</summary>
-    public static SceneDefinition[] BuildList() => [new StartupScene()];
+    public static SceneDefinition[] BuildList() => [new StartupScene(), new MainMenuScene()];
 
     /// <summary>Scenes outside the build list, loadable with the start-scene option.</summary>
-    public static SceneDefinition[] ExtraScenes() => [new BikeTestScene()];
+    public static SceneDefinition[] ExtraScenes() => [new RenderTestScene(), new BikeTestScene()];
 }

@@ -1,0 +1,134 @@
+using DowntownHavoc.Platform.Rendering;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace DowntownHavoc.Desktop.Rendering;
+
+/// <summary>
+/// Dynamic GPU meshes refilled every frame with camera-facing geometry (particles, line ribbons): the
+/// vertices are written on the CPU, the used part is uploaded, and the draw covers only the used triangles.
+/// </summary>
+/// <remarks>
+/// PERF: each flush goes to the next mesh of a ring. Rewriting a buffer that an unfinished draw still reads
+/// makes the driver wait for that draw (Mesa's software renderer does, for one), so a buffer is reused only
+/// after the ring has gone round, a frame or more later.
+/// </remarks>
+internal sealed class StreamMesh : IDisposable
+{
+    private readonly RlMesh[] ring;
+    private int next;
+    private readonly Vector3[] positions;
+    private readonly Vector2[] uvs;
+    private readonly Color32[] colors;
+    private readonly ushort[] indices;
+    private int vertexCount;
+    private int indexCount;
+
+    public StreamMesh(int ringSize = 12, int maxVertices = 16384, int maxIndices = 24576)
+    {
+        positions = new Vector3[maxVertices];
+        uvs = new Vector2[maxVertices];
+        colors = new Color32[maxVertices];
+        indices = new ushort[maxIndices];
+        ring = new RlMesh[ringSize];
+        for (var i = 0; i < ringSize; i++)
+        {
+            var m = new RlMesh(maxVertices, maxIndices / 3);
+            m.AllocVertices();
+            m.AllocTexCoords();
+            m.AllocNormals();
+            m.AllocColors();
+            m.AllocIndices();
+            m.NormalsAs<Vector3>().Fill(Vector3.UnitY);
+            UploadMesh(ref m, true);
+            ring[i] = m;
+        }
+    }
+
+    /// <summary>Most vertices one flush holds.</summary>
+    public int MaxVertices => positions.Length;
+
+    /// <summary>Most indices one flush holds.</summary>
+    public int MaxIndices => indices.Length;
+
+    /// <summary>Draw calls made since the last <see cref="ResetStats"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void ResetStats() => DrawCalls = 0;
+
+    /// <summary>True when this many more vertices and indices fit before a flush.</summary>
+    public bool Fits(int moreVertices, int moreIndices) => vertexCount + moreVertices <= positions.Length && indexCount + moreIndices <= indices.Length;
+
+    /// <summary>Appends a quad from its four corners in order round the edge.</summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color32 color)
+    {
+        var i = vertexCount;
+        positions[i] = a;
+        positions[i + 1] = b;
+        positions[i + 2] = c;
+        positions[i + 3] = d;
+        uvs[i] = new Vector2(0, 0);
+        uvs[i + 1] = new Vector2(0, 1);
+        uvs[i + 2] = new Vector2(1, 1);
+        uvs[i + 3] = new Vector2(1, 0);
+        colors[i] = colors[i + 1] = colors[i + 2] = colors[i + 3] = color;
+        var k = indexCount;
+        indices[k] = (ushort)i;
+        indices[k + 1] = (ushort)(i + 1);
+        indices[k + 2] = (ushort)(i + 2);
+        indices[k + 3] = (ushort)i;
+        indices[k + 4] = (ushort)(i + 2);
+        indices[k + 5] = (ushort)(i + 3);
+        vertexCount += 4;
+        indexCount += 6;
+    }
+
+    /// <summary>Appends a vertex and returns its index.</summary>
+    public int AddVertex(Vector3 position, Color32 color)
+    {
+        positions[vertexCount] = position;
+        uvs[vertexCount] = new Vector2(0.5f, 0.5f);
+        colors[vertexCount] = color;
+        return vertexCount++;
+    }
+
+    /// <summary>Appends a triangle of vertices added before.</summary>
+    public void AddTriangle(int a, int b, int c)
+    {
+        indices[indexCount++] = (ushort)a;
+        indices[indexCount++] = (ushort)b;
+        indices[indexCount++] = (ushort)c;
+    }
+
+    /// <summary>Uploads what was added, draws it with the material and starts empty again.</summary>
+    public void Flush(RlMaterial material)
+    {
+        if (indexCount == 0)
+        {
+            vertexCount = 0;
+            return;
+        }
+
+        var mesh = ring[next];
+        next = (next + 1) % ring.Length;
+        UpdateMeshBuffer(mesh, 0, new ReadOnlySpan<Vector3>(positions, 0, vertexCount), 0);
+        UpdateMeshBuffer(mesh, 1, new ReadOnlySpan<Vector2>(uvs, 0, vertexCount), 0);
+        UpdateMeshBuffer(mesh, 3, new ReadOnlySpan<Color32>(colors, 0, vertexCount), 0);
+        UpdateMeshBuffer(mesh, 6, new ReadOnlySpan<ushort>(indices, 0, indexCount), 0);
+        var draw = mesh;
+        draw.TriangleCount = indexCount / 3;
+        DrawMesh(draw, material, Matrix4x4.Identity);
+        DrawCalls++;
+        vertexCount = 0;
+        indexCount = 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in ring)
+        {
+            UnloadMesh(m);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.UI.Drawing;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DowntownHavoc.Desktop.Rendering;
+
+/// <summary>
+/// The UI's regular and bold fonts: DejaVu Sans when the machine has it (or another TTF the options name),
+/// raylib's built-in font otherwise. Also measures text exactly as it is drawn, without allocating.
+/// </summary>
+internal sealed class UiFonts : ITextMeasurer, IDisposable
+{
+    /// <summary>Pixel size the TTF atlas is rasterised at; smaller text is drawn from its mipmaps.</summary>
+    public const int AtlasSize = 96;
+
+    private static readonly string[] RegularCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "C:\\Windows\\Fonts\\segoeui.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+    ];
+
+    private static readonly string[] BoldCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "C:\\Windows\\Fonts\\segoeuib.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+    ];
+
+    private readonly FontFace regular;
+    private readonly FontFace bold;
+
+    public UiFonts()
+    {
+        var codepoints = Codepoints();
+        regular = Load(RegularCandidates, codepoints);
+        bold = Load(BoldCandidates, codepoints);
+        if (!regular.IsTtf)
+        {
+            Debug.LogWarning("No TrueType font found (install fonts-dejavu-core); the UI uses raylib's built-in font.");
+        }
+        else if (!bold.IsTtf)
+        {
+            bold = regular;
+        }
+    }
+
+    /// <summary>True when a TTF font was loaded.</summary>
+    public bool HasTtf => regular.IsTtf;
+
+    public FontFace Face(bool isBold) => isBold ? bold : regular;
+
+    /// <inheritdoc />
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool isBold) => new(Face(isBold).Width(text, fontSize), fontSize);
+
+    public void Dispose()
+    {
+        regular.Unload();
+        if (!ReferenceEquals(bold, regular))
+        {
+            bold.Unload();
+        }
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x20AC, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
+        return [.. list];
+    }
+
+    private static FontFace Load(string[] candidates, int[] codepoints)
+    {
+        foreach (var path in candidates)
+        {
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            var font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (IsFontValid(font))
+            {
+                var tex = font.Texture;
+                GenTextureMipmaps(ref tex);
+                font.Texture = tex;
+                SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new FontFace(font, true);
+            }
+        }
+
+        return new FontFace(GetFontDefault(), false);
+    }
+}

@@ -1,0 +1,563 @@
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineCamera = DowntownHavoc.Platform.Rendering.Camera;
+using EngineColor = DowntownHavoc.Platform.Rendering.Color;
+using EngineMaterial = DowntownHavoc.Platform.Rendering.Material;
+using EngineMesh = DowntownHavoc.Platform.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace DowntownHavoc.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's world: every camera with a target texture into its texture, then the main camera
+/// (highest depth, no target) into the window. The world is left-handed; raylib's GL path is right-handed,
+/// so each pass mirrors z in the view and culls front faces (see docs/desktop.md).
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private readonly LitShader shader;
+    private readonly RlMaterial material;
+    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly StaticBatcher batcher = new();
+    private readonly StreamMesh stream = new();
+    private readonly RlTexture particleTexture;
+    private readonly List<MeshRenderer> opaque = [];
+    private readonly List<Renderer> transparent = [];
+    private readonly List<LineRenderer> lines = [];
+    private readonly List<ParticleSystem> particleSystems = [];
+    private readonly List<(float Distance, object Item)> sorted = [];
+    private readonly List<Vector3> ribbonVertices = [];
+    private readonly List<Color32> ribbonColors = [];
+    private readonly List<int> ribbonTriangles = [];
+    private readonly HashSet<EngineMesh> tooBig = new(ReferenceEqualityComparer.Instance);
+    private int frame;
+
+    public WorldRenderer(TextureCache textures)
+    {
+        Textures = textures;
+        shader = new LitShader();
+        material = LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        particleTexture = MakeSoftDot(64);
+    }
+
+    public TextureCache Textures { get; }
+
+    /// <summary>Mesh draw calls in the last frame (every camera).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers drawn (after culling) in the last frame, every camera.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Renderers skipped by bounds in the last frame.</summary>
+    public int CulledRenderers { get; private set; }
+
+    /// <summary>Static renderers baked into chunks.</summary>
+    public int BakedRenderers => batcher.BakedRenderers;
+
+    /// <summary>Live particles drawn in the last frame.</summary>
+    public int Particles { get; private set; }
+
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int Cameras { get; private set; }
+
+    /// <summary>Draws the frame's world; call between BeginDrawing and the UI.</summary>
+    public void Render(int width, int height)
+    {
+        frame++;
+        DrawCalls = DrawnRenderers = CulledRenderers = Particles = Cameras = 0;
+        stream.ResetStats();
+        Collect();
+
+        var cameras = EngineObject.FindObjectsOfType<EngineCamera>();
+        Array.Sort(cameras, static (a, b) => a.Depth.CompareTo(b.Depth));
+        EngineCamera? main = null;
+        foreach (var cam in cameras)
+        {
+            if (!cam.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (cam.TargetTexture is { } target)
+            {
+                // PERF: a texture camera (the map) draws every second frame; its texture keeps the last picture
+                // in between, and a map a frame late is not visible.
+                var fresh = !Textures.TryGetTarget(target, out _);
+                if (fresh || (frame & 1) == 0)
+                {
+                    var rt = Textures.GetTarget(target);
+                    BeginTextureMode(rt);
+                    DrawCamera(cam, rt.Texture.Width, rt.Texture.Height, toWindow: false);
+                    EndTextureMode();
+                }
+            }
+            else
+            {
+                main = cam;
+            }
+        }
+
+        if (main is not null)
+        {
+            DrawCamera(main, width, height, toWindow: true);
+        }
+        else
+        {
+            ClearBackground(new RlColor(12, 14, 18, 255));
+        }
+
+        DrawCalls += stream.DrawCalls;
+        DebugDraw.Clear();
+        EvictUnusedMeshes();
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in meshes.Values)
+        {
+            if (g.Valid)
+            {
+                UnloadMesh(g.Mesh);
+            }
+        }
+
+        meshes.Clear();
+        batcher.Dispose();
+        stream.Dispose();
+        UnloadTexture(particleTexture);
+        shader.Dispose();
+    }
+
+    private static RlColor ToRl(EngineColor c)
+    {
+        var c32 = c.ToColor32();
+        return new RlColor(c32.R, c32.G, c32.B, c32.A);
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    /// <summary>Left-handed world to raylib's right-handed frame and back (its own inverse).</summary>
+    private static Vector3 FlipZ(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static RlTexture MakeSoftDot(int size)
+    {
+        var image = GenImageColor(size, size, new RlColor(255, 255, 255, 0));
+        var c = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x - c) * (x - c)) + ((y - c) * (y - c))) / c;
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - (2f * a));
+                ImageDrawPixel(ref image, x, y, new RlColor(255, 255, 255, (int)(a * 255f)));
+            }
+        }
+
+        var tex = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    private void Collect()
+    {
+        opaque.Clear();
+        transparent.Clear();
+        lines.Clear();
+        particleSystems.Clear();
+        batcher.BeginFrame();
+        foreach (var r in EngineObject.FindObjectsOfType<Renderer>())
+        {
+            if (!r.IsVisible)
+            {
+                continue;
+            }
+
+            switch (r)
+            {
+                case MeshRenderer mr when mr.Mesh is null:
+                    break;
+                case MeshRenderer mr when mr.IsStatic && StaticBatcher.Accepts(mr):
+                    batcher.See(mr);
+                    break;
+                case MeshRenderer mr when mr.Material.Transparent:
+                    transparent.Add(mr);
+                    break;
+                case MeshRenderer mr:
+                    opaque.Add(mr);
+                    break;
+                case LineRenderer lr when lr.PositionCount >= 2:
+                    lines.Add(lr);
+                    break;
+            }
+        }
+
+        batcher.EndFrame();
+        foreach (var ps in EngineObject.FindObjectsOfType<ParticleSystem>())
+        {
+            if (ps.ParticleCount > 0)
+            {
+                particleSystems.Add(ps);
+            }
+        }
+
+        // Fewer uniform and texture switches when draws with one material follow each other.
+        opaque.Sort(static (a, b) => a.Material.GetHashCode().CompareTo(b.Material.GetHashCode()));
+    }
+
+    private void DrawCamera(EngineCamera cam, int width, int height, bool toWindow)
+    {
+        Cameras++;
+        var t = cam.Transform;
+        var pos = t.Position;
+        var forward = t.Forward;
+        var up = t.Up;
+        var aspect = height > 0 ? (float)width / height : 1f;
+        var frustum = Frustum.FromCamera(cam, aspect);
+        var sun = Light.Sun;
+        var fogColor = sun?.FogColor ?? cam.BackgroundColor;
+
+        if (cam.ClearWithSky && !cam.Orthographic)
+        {
+            ClearBackground(ToRl(fogColor));
+            DrawSky(cam, width, height, fogColor);
+        }
+        else
+        {
+            ClearBackground(ToRl(cam.BackgroundColor));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 0.1f, cam.FarClipPlane));
+        var rc = new Camera3D(
+            FlipZ(pos),
+            FlipZ(pos + forward),
+            FlipZ(up),
+            cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        BeginMode3D(rc);
+        Rlgl.Scalef(1f, 1f, -1f);
+        Rlgl.SetCullFace(0);
+
+        if (sun is not null)
+        {
+            var intensity = sun.Intensity;
+            // Fog fades the distance for the eye; a map seen from straight above stays clear.
+            var fogRange = cam.Orthographic ? new Vector2(1e6f, 2e6f) : new Vector2(sun.FogStart, sun.FogEnd);
+            shader.SetScene(sun.Transform.Forward, Rgb(sun.Color) * intensity, Rgb(sun.Ambient), pos, Rgb(sun.FogColor), fogRange);
+        }
+        else
+        {
+            shader.SetScene(new Vector3(0.3f, -1f, 0.4f), new Vector3(0.8f), new Vector3(0.45f), pos, Rgb(fogColor), cam.Orthographic ? new Vector2(1e6f, 2e6f) : new Vector2(cam.FarClipPlane * 0.6f, cam.FarClipPlane));
+        }
+
+        var mask = cam.CullingMask;
+
+        // Opaque: the baked city chunks, then everything else.
+        SetMaterial(EngineColor.White, null, Vector2.Zero, Vector2.One, unlit: false, vertexColors: true);
+        foreach (var chunk in batcher.Chunks)
+        {
+            if (chunk.Meshes.Count == 0 || (mask & (1 << chunk.Layer)) == 0)
+            {
+                continue;
+            }
+
+            if (!frustum.Intersects(chunk.Bounds))
+            {
+                CulledRenderers += chunk.Members.Count;
+                continue;
+            }
+
+            DrawnRenderers += chunk.Members.Count;
+            foreach (var m in chunk.Meshes)
+            {
+                DrawMesh(m, material, Matrix4x4.Identity);
+                DrawCalls++;
+            }
+        }
+
+        foreach (var r in opaque)
+        {
+            if (Visible(r, mask, frustum))
+            {
+                DrawMeshRenderer(r);
+            }
+        }
+
+        // Transparent, far to near: meshes with alpha (skidmarks, water), particles and lines.
+        sorted.Clear();
+        foreach (var r in transparent)
+        {
+            if (Visible(r, mask, frustum))
+            {
+                sorted.Add((Vector3.DistanceSquared(r.WorldBounds.Center, pos), r));
+            }
+        }
+
+        foreach (var ps in particleSystems)
+        {
+            if ((mask & (1 << ps.GameObject.Layer)) != 0)
+            {
+                sorted.Add((Vector3.DistanceSquared(ps.Transform.Position, pos), ps));
+            }
+        }
+
+        foreach (var lr in lines)
+        {
+            if (Visible(lr, mask, frustum))
+            {
+                sorted.Add((Vector3.DistanceSquared(lr.WorldBounds.Center, pos), lr));
+            }
+        }
+
+        if (sorted.Count > 0)
+        {
+            sorted.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (_, item) in sorted)
+            {
+                switch (item)
+                {
+                    case MeshRenderer mr:
+                        DrawMeshRenderer(mr);
+                        break;
+                    case ParticleSystem ps:
+                        DrawParticles(ps, t.Right, up);
+                        break;
+                    case LineRenderer lr:
+                        DrawLine(lr, pos);
+                        break;
+                }
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        if (toWindow && DebugDraw.Collected.Count > 0)
+        {
+            foreach (var line in DebugDraw.Collected)
+            {
+                DrawLine3D(line.From, line.To, ToRl(line.Color));
+            }
+        }
+
+        EndMode3D();
+        Rlgl.SetCullFace(1);
+    }
+
+    private bool Visible(Renderer r, int mask, in Frustum frustum)
+    {
+        if ((mask & (1 << r.GameObject.Layer)) == 0)
+        {
+            return false;
+        }
+
+        if (!frustum.Intersects(r.WorldBounds))
+        {
+            CulledRenderers++;
+            return false;
+        }
+
+        DrawnRenderers++;
+        return true;
+    }
+
+    /// <summary>The sky: a gradient from a deeper blue overhead to the fog colour at the horizon, which the fog fades into.</summary>
+    private static void DrawSky(EngineCamera cam, int width, int height, EngineColor fogColor)
+    {
+        var t = cam.Transform;
+        var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        float horizon;
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            horizon = t.Forward.Y < 0f ? -1f : height + 1f;
+        }
+        else
+        {
+            var p = cam.WorldToScreenPoint(t.Position + (Vector3.Normalize(flat) * 1000f), new Vector2(width, height));
+            horizon = p.Y;
+        }
+
+        var zenith = new EngineColor(fogColor.R * 0.45f, fogColor.G * 0.62f, MathF.Min(1f, (fogColor.B * 0.9f) + 0.08f));
+        var top = (int)MathF.Min(horizon, height);
+        if (top > 0)
+        {
+            // The gradient spans from well above the screen so a level camera still sees blue at the top.
+            var span = Math.Max(top, height / 2);
+            var startY = top - span;
+            DrawRectangleGradientV(0, startY, width, span, ToRl(zenith), ToRl(fogColor));
+        }
+    }
+
+    private void SetMaterial(EngineColor color, RlTexture? texture, Vector2 offset, Vector2 scale, bool unlit, bool vertexColors)
+    {
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture ?? TextureCache.White;
+        shader.SetMaterial(offset, scale, unlit, vertexColors);
+    }
+
+    private void DrawMeshRenderer(MeshRenderer r)
+    {
+        var gpu = GetGpu(r.Mesh!);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        var m = r.Material;
+        ApplyMaterial(m);
+        DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+    }
+
+    private void ApplyMaterial(EngineMaterial m)
+    {
+        RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
+        SetMaterial(m.Color, tex, m.TextureOffset, m.TextureScale, m.Unlit, m.UseVertexColors);
+    }
+
+    private void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up)
+    {
+        SetMaterial(EngineColor.White, particleTexture, Vector2.Zero, Vector2.One, unlit: true, vertexColors: true);
+        if (ps.Additive)
+        {
+            BeginBlendMode(BlendMode.Additive);
+        }
+
+        foreach (ref readonly var p in ps.Particles)
+        {
+            if (!stream.Fits(4, 6))
+            {
+                stream.Flush(material);
+            }
+
+            var half = ps.SizeAt(p) * 0.5f;
+            var r = right * half;
+            var u = up * half;
+            var c = ps.ColorAt(p.NormalizedAge).ToColor32();
+            stream.AddQuad(p.Position - r - u, p.Position - r + u, p.Position + r + u, p.Position + r - u, c);
+        }
+
+        Particles += ps.ParticleCount;
+        Rlgl.DisableBackfaceCulling();
+        stream.Flush(material);
+        Rlgl.EnableBackfaceCulling();
+        if (ps.Additive)
+        {
+            EndBlendMode();
+        }
+    }
+
+    private void DrawLine(LineRenderer lr, Vector3 viewPosition)
+    {
+        ribbonVertices.Clear();
+        ribbonColors.Clear();
+        ribbonTriangles.Clear();
+        var n = lr.BuildRibbon(viewPosition, ribbonVertices, ribbonColors, ribbonTriangles);
+        if (n == 0 || n > stream.MaxVertices || ribbonTriangles.Count > stream.MaxIndices)
+        {
+            return;
+        }
+
+        SetMaterial(EngineColor.White, null, Vector2.Zero, Vector2.One, unlit: true, vertexColors: true);
+        if (!stream.Fits(n, ribbonTriangles.Count))
+        {
+            stream.Flush(material);
+        }
+
+        var first = -1;
+        for (var i = 0; i < ribbonVertices.Count; i++)
+        {
+            var index = stream.AddVertex(ribbonVertices[i], ribbonColors[i]);
+            if (first < 0)
+            {
+                first = index;
+            }
+        }
+
+        for (var i = 0; i + 2 < ribbonTriangles.Count; i += 3)
+        {
+            stream.AddTriangle(first + ribbonTriangles[i], first + ribbonTriangles[i + 1], first + ribbonTriangles[i + 2]);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        stream.Flush(material);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private GpuMesh? GetGpu(EngineMesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var g))
+        {
+            g = new GpuMesh { Dynamic = mesh.IsDynamic, Version = mesh.Version };
+            g.Valid = MeshUpload.TryCreate(mesh, mesh.IsDynamic, out g.Mesh);
+            meshes[mesh] = g;
+            WarnIfTooBig(mesh);
+        }
+        else if (g.Version != mesh.Version)
+        {
+            if (g.Valid && MeshUpload.SameShape(mesh, g.Mesh))
+            {
+                MeshUpload.Update(mesh, g.Mesh);
+            }
+            else
+            {
+                if (g.Valid)
+                {
+                    UnloadMesh(g.Mesh);
+                }
+
+                // A mesh that changed once will likely change again: keep it in dynamic buffers from now on.
+                g.Dynamic = true;
+                g.Valid = MeshUpload.TryCreate(mesh, true, out g.Mesh);
+                WarnIfTooBig(mesh);
+            }
+
+            g.Version = mesh.Version;
+        }
+
+        g.LastUsedFrame = frame;
+        return g.Valid ? g : null;
+    }
+
+    private void WarnIfTooBig(EngineMesh mesh)
+    {
+        if (mesh.Vertices.Length > MeshUpload.MaxVertices && tooBig.Add(mesh))
+        {
+            Debug.LogWarning($"Mesh \"{mesh.Name}\" has {mesh.Vertices.Length} vertices, more than the {MeshUpload.MaxVertices} one draw can address; it is not drawn.");
+        }
+    }
+
+    private void EvictUnusedMeshes()
+    {
+        if (frame % 300 != 0)
+        {
+            return;
+        }
+
+        List<EngineMesh>? gone = null;
+        foreach (var (mesh, g) in meshes)
+        {
+            if (frame - g.LastUsedFrame > 600)
+            {
+                (gone ??= []).Add(mesh);
+            }
+        }
+
+        foreach (var mesh in gone ?? [])
+        {
+            if (meshes.Remove(mesh, out var g) && g.Valid)
+            {
+                UnloadMesh(g.Mesh);
+            }
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Formats.Nrbf;
+using System.Text;
+using DowntownHavoc.Game;
+using DowntownHavoc.Platform.Core;
+
+namespace DowntownHavoc.Tests.Game;
+
+public sealed class SaveFileTests : IDisposable
+{
+    private readonly string folder = GameTestEngine.NewFolder();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void SavedFile_IsOneGameDataClassRecord_WithTheMembersInOrder_AndOneInt32ArrayPerArrayMember()
+    {
+        using var engine = new GameTestEngine(folder);
+        var holder = SaveTestKit.CreateHolder(engine);
+        holder.Coins.Value = 123456;
+        holder.Music.Value = 0.5f;
+        holder.isTutRun.Value = true;
+
+        var bytes = File.ReadAllBytes(engine.SavePath);
+        using var stream = new MemoryStream(bytes);
+        var root = NrbfDecoder.Decode(stream, out var records);
+
+        var record = Assert.IsAssignableFrom<ClassRecord>(root);
+        Assert.Equal(SerializationRecordType.ClassWithMembersAndTypes, record.RecordType);
+        Assert.Equal("GameData", record.TypeName.FullName);
+        Assert.Equal("DowntownHavoc, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", record.TypeName.AssemblyName!.FullName);
+        Assert.Equal(SaveTestKit.FileMembers.Select(m => m.Name), record.MemberNames);
+        foreach (var (name, kind) in SaveTestKit.FileMembers)
+        {
+            var raw = record.GetRawValue(name);
+            if (kind == typeof(int[]))
+            {
+                var array = Assert.IsAssignableFrom<SZArrayRecord<int>>(raw);
+                Assert.Equal(SerializationRecordType.ArraySinglePrimitive, array.RecordType);
+            }
+            else
+            {
+                Assert.IsType(kind, raw);
+            }
+        }
+
+        Assert.Equal(123456, record.GetInt32("Coins"));
+        Assert.Equal(0.5f, record.GetSingle("Music"));
+        Assert.True(record.GetBoolean("isTutRun"));
+        Assert.Equal(7, records.Values.Count(r => r.RecordType == SerializationRecordType.ArraySinglePrimitive));
+
+        // Serialisation header first, binary library next, message end last; nothing of our own around them.
+        Assert.Equal([0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0], bytes[..17]);
+        Assert.Equal(12, bytes[17]);
+        Assert.Equal(11, bytes[^1]);
+    }
+
+    [Fact]
+    public void WrittenReadAndWrittenAgain_IsByteIdentical()
+    {
+        byte[] first;
+        using (var engine = new GameTestEngine(folder))
+        {
+            var holder = SaveTestKit.CreateHolder(engine);
+            holder.Coins.Value = 9876;
+            holder.Sound.Value = 0.3333f;
+            holder.rv.Value = [1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1];
+            holder.SetArrayValue(holder.trausers, 2, 1);
+            first = File.ReadAllBytes(engine.SavePath);
+        }
+
+        using (var engine = new GameTestEngine(folder))
+        {
+            var holder = SaveTestKit.CreateHolder(engine);
+            Assert.Equal(first, File.ReadAllBytes(engine.SavePath));
+            holder.SaveGameData();
+            Assert.Equal(first, File.ReadAllBytes(engine.SavePath));
+        }
+    }
+
+    [Theory]
+    [InlineData("truncated", "not a readable NRBF stream")]
+    [InlineData("random bytes", "not a readable NRBF stream")]
+    [InlineData("empty", "not a readable NRBF stream")]
+    [InlineData("other root class", "class GameDatu, not GameData")]
+    [InlineData("member of another type", "member Coins is not of the expected type")]
+    [InlineData("string root", "not a class")]
+    public void UnreadableFile_LoadsNothing_IsKeptAside_AndTheNextAssignmentWritesAGoodFile(string kind, string reason)
+    {
+        var path = Path.Combine(folder, "GameData.fun");
+        var bad = Craft(kind);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(path, bad);
+
+        using var engine = new GameTestEngine(folder);
+        PlayerPrefs.SetInt("FirstTimeChecking", 1);
+        var holder = SaveTestKit.CreateHolder(engine);
+
+        Assert.Equal((0, 10, 1f), (holder.Coins.Value, holder.Gems.Value, holder.Music.Value));
+        Assert.Equal(new int[4], holder.rv.Value);
+        Assert.Equal(bad, File.ReadAllBytes(path + ".unreadable"));
+        Assert.False(File.Exists(path));
+        Assert.True(engine.Logged(LogType.Error, "GameData.fun.unreadable"));
+        Assert.True(engine.Logged(LogType.Error, reason), string.Join("\n", engine.Log));
+
+        holder.Coins.Value = 5;
+        Assert.Equal(5, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
+        Assert.Equal(bad, File.ReadAllBytes(path + ".unreadable"));
+    }
+
+    [Fact]
+    public void SecondUnreadableFile_DoesNotReplaceTheOneKeptEarlier()
+    {
+        var path = Path.Combine(folder, "GameData.fun");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(path, Craft("random bytes"));
+        using (var engine = new GameTestEngine(folder))
+        {
+            PlayerPrefs.SetInt("FirstTimeChecking", 1);
+            SaveTestKit.CreateHolder(engine);
+        }
+
+        File.WriteAllBytes(path, Craft("truncated"));
+        using (var engine = new GameTestEngine(folder))
+        {
+            SaveTestKit.CreateHolder(engine);
+        }
+
+        Assert.Equal(Craft("random bytes"), File.ReadAllBytes(path + ".unreadable"));
+        Assert.Equal(Craft("truncated"), File.ReadAllBytes(path + ".unreadable.1"));
+    }
+
+    [Fact]
+    public void Save_LeavesNoTemporaryFileBehind()
+    {
+        using var engine = new GameTestEngine(folder);
+        var holder = SaveTestKit.CreateHolder(engine);
+        for (var i = 0; i < 5; i++)
+        {
+            holder.Coins.Value = i;
+        }
+
+        Assert.Equal(["GameData.fun", "prefs.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    /// <summary>Bad save files: broken streams, and well-formed streams that are not our record.</summary>
+    private static byte[] Craft(string kind)
+    {
+        var good = new System.Buffers.ArrayBufferWriter<byte>();
+        GameDataWriter.Write(SaveTestKit.DistinctRecord(), good);
+        var bytes = good.WrittenSpan.ToArray();
+        switch (kind)
+        {
+            case "truncated":
+                return bytes[..(bytes.Length / 2)];
+            case "random bytes":
+                // A fixed linear congruential sequence, starting with the header's record byte so the decoder reads on.
+                var noise = new byte[600];
+                var state = 7u;
+                for (var i = 1; i < noise.Length; i++)
+                {
+                    state = (state * 1664525u) + 1013904223u;
+                    noise[i] = (byte)(state >> 24);
+                }
+
+                return noise;
+            case "other root class":
+                return Replace(bytes, "GameData", "GameDatu");
+            case "member of another type":
+                // The member type bytes follow the class's member names; Coins (the 7th) turns from Int32 into Single.
+                var types = IndexOf(bytes, Encoding.ASCII.GetBytes("isTutRun")) + "isTutRun".Length + 32;
+                Assert.Equal(8, bytes[types + 6]);
+                bytes[types + 6] = 11;
+                return bytes;
+            case "string root":
+                // Header, then a string object with the root's id, then message end.
+                return [0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 6, 1, 0, 0, 0, 3, (byte)'a', (byte)'b', (byte)'c', 11];
+            default:
+                return [];
+        }
+    }
+
+    private static byte[] Replace(byte[] bytes, string from, string to)
+    {
+        var at = IndexOf(bytes, Encoding.ASCII.GetBytes(from));
+        var copy = (byte[])bytes.Clone();
+        Encoding.ASCII.GetBytes(to).CopyTo(copy, at);
+        return copy;
+    }
+
+    private static int IndexOf(byte[] bytes, byte[] pattern) => bytes.AsSpan().IndexOf(pattern);
+}
