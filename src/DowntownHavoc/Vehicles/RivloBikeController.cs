@@ -2,6 +2,7 @@ using System.Collections;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Physics;
+using DowntownHavoc.Platform.Rendering;
 
 namespace DowntownHavoc.Vehicles;
 
@@ -72,9 +73,7 @@ public sealed class RivloBikeController : Behaviour
     private float rotationDirection;
     private float leanSmoother;
     private int currentGearTemp;
-#if BIKE_SMOKE
     private ParticleSystem? tireSmoke;
-#endif
 
     private float forwardSlip_frontWheel;
     private float forwardSlip_rearWheel;
@@ -164,10 +163,8 @@ public sealed class RivloBikeController : Behaviour
 
     internal int SkidmarkIndexRear => skidmarkIndexRear;
 
-#if BIKE_SMOKE
     internal ParticleSystem? TireSmoke => tireSmoke;
 
-#endif
     /// <summary>Copies the six inputs into <see cref="bikeInput"/>, in this order.</summary>
     public void provideInput(float accelerate, float reverse, float handBrake, float steerLeft, float steerRight, float wheelie)
     {
@@ -252,7 +249,6 @@ public sealed class RivloBikeController : Behaviour
             Debug.LogWarning("No Skidmarks Prefab has been assigned");
         }
 
-#if BIKE_SMOKE
         if (refs.tireSmokeTemplate is not { } smoke)
         {
             Debug.LogWarning("No Tire Smoke Prefab has been assigned");
@@ -276,7 +272,6 @@ public sealed class RivloBikeController : Behaviour
         {
             tireSmoke.Stop();
         }
-#endif
     }
 
     /// <inheritdoc />
@@ -718,7 +713,6 @@ public sealed class RivloBikeController : Behaviour
 
     private void UpdateSmokeAndSkidSound()
     {
-#if BIKE_SMOKE
         if (tireSmoke is { } smoke)
         {
             if (TotalSlip_rearWheel > 0.5f)
@@ -733,7 +727,6 @@ public sealed class RivloBikeController : Behaviour
                 smoke.Stop();
             }
         }
-#endif
 
         if (bikeAudio.SkidSound is { } skid)
         {

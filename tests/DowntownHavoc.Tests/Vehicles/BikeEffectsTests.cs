@@ -131,6 +131,23 @@ public sealed class BikeEffectsTests
     }
 
     [Fact]
+    public void A_burnout_spin_smokes_the_rear_tyre_and_leaving_the_ground_stops_the_smoke()
+    {
+        using var rig = new BikeRig(template: BikeTemplates.StreetBike);
+        rig.Seconds(1f);
+        var smoke = rig.Bike.TireSmoke!;
+        Assert.False(smoke.IsPlaying);
+        Assert.Same(rig.Bike.bikeReferences.RearWheel, smoke.Transform.Parent);
+        rig.Input(accelerate: 1f, reverse: 1f, left: 1f);
+        Assert.True(rig.Until(() => smoke.IsPlaying, 2f));
+        Assert.True(rig.Bike.TotalSlipRear > 0.5f);
+
+        rig.Body.Position += new Vector3(0f, 5f, 0f);
+        rig.Frames(3);
+        Assert.False(smoke.IsPlaying);
+    }
+
+    [Fact]
     public void In_the_air_slips_are_zero_the_skid_sound_mutes_and_the_engine_pitch_holds()
     {
         using var rig = new BikeRig(template: BikeTemplates.StreetBike, start: new Vector3(0f, 60f, 0f), ground: false);

@@ -34,6 +34,9 @@ public static class BikeTemplates
     /// <summary>The skidmark mesh each bike makes for itself.</summary>
     public static readonly Template Skidmarks = new("Skidmarks", BuildSkidmarks);
 
+    /// <summary>The grey smoke off a spinning or sliding rear tyre.</summary>
+    public static readonly Template TyreSmoke = new("TyreSmoke", BuildTyreSmoke);
+
     /// <summary>Builds a bike of the given design (the templates above call this).</summary>
     internal static GameObject Build(BikeDesign design)
     {
@@ -112,6 +115,7 @@ public static class BikeTemplates
         refs.BikeRb = rb;
         refs.collider = collider;
         refs.skidmarksTemplate = Skidmarks;
+        refs.tireSmokeTemplate = TyreSmoke;
         refs.BikerAnimationTargets = targets;
 
         var rig = BuildCameraRig(root.Transform, bike, rotator);
@@ -265,6 +269,26 @@ public static class BikeTemplates
         camera.Priority = priority;
         go.AddComponent<CameraNoise>();
         return camera;
+    }
+
+    private static GameObject BuildTyreSmoke()
+    {
+        var go = new GameObject("TyreSmoke");
+        var smoke = go.AddComponent<ParticleSystem>();
+        smoke.PlayOnAwake = false;
+        smoke.Loop = true;
+        smoke.StartLifetime = 1.4f;
+        smoke.StartSpeed = 1.2f;
+        smoke.StartSize = 0.5f;
+        smoke.EndSizeMultiplier = 4f;
+        smoke.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.55f);
+        smoke.EndColor = new Color(0.7f, 0.7f, 0.72f, 0f);
+        smoke.EmissionRate = 45f;
+        smoke.GravityModifier = -0.05f;
+        smoke.ShapeAngle = 35f;
+        smoke.ShapeRadius = 0.15f;
+        smoke.MaxParticles = 200;
+        return go;
     }
 
     private static GameObject BuildSkidmarks()
