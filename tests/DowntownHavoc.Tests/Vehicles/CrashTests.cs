@@ -12,16 +12,25 @@ public sealed class CrashTests
         template: BikeTemplates.StreetBike,
         extra: () => BikeRig.AddBox("Wall", new Vector3(0f, 2f, 12f), new Vector3(20f, 4f, 1f)));
 
-    [Fact]
-    public void Hitting_a_wall_hard_throws_the_rider_and_the_cameras_follow_the_ragdoll_hips()
+    [Theory]
+    [InlineData(14f, 1f / 60f)]
+    [InlineData(18f, 1f / 60f)]
+    [InlineData(28f, 1f / 30f)]
+    [InlineData(38f, 1f / 45f)]
+    public void Hitting_a_wall_hard_throws_the_rider_and_the_cameras_follow_the_ragdoll_hips(float speed, float frameTime)
     {
         using var rig = RigWithWall();
         rig.Seconds(0.5f);
         var crash = rig.Bike.GetComponent<RagdollActivator>()!;
         var thrown = 0;
-        rig.Input(accelerate: 1f);
-        rig.Body.Velocity = rig.Rotator.Forward * 18f;
         crash.onRagdollActivated!.AddListener(() => thrown++);
+        rig.Input(accelerate: 1f);
+        rig.Body.Velocity = rig.Rotator.Forward * speed;
+        for (var i = 0; i < 20; i++)
+        {
+            rig.Engine.Step(frameTime);
+        }
+
         Assert.True(rig.Until(() => crash.isRagdollActivated, 2f));
 
         Assert.Equal(1, thrown);

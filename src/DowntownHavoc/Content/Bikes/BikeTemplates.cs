@@ -137,9 +137,14 @@ public static class BikeTemplates
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = design.Mass;
         rb.AngularDrag = 0.5f;
-        var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.45f, design.SeatHeight * 0.8f, design.Wheelbase + (design.RearWheelRadius * 2f));
-        box.Center = new Vector3(0f, design.SeatHeight * 0.45f, 0f);
+        // A round body with its weight high and a little to the exhaust side, so the wreck topples over
+        // instead of balancing on its tyres.
+        rb.CenterOfMass = new Vector3(0.05f, design.SeatHeight * 0.6f, 0f);
+        var body0 = root.AddComponent<CapsuleCollider>();
+        body0.Direction = 2;
+        body0.Radius = design.SeatHeight * 0.5f;
+        body0.Height = design.Wheelbase + (design.RearWheelRadius * 2f);
+        body0.Center = new Vector3(0f, design.SeatHeight * 0.5f, 0f);
         var half = design.Wheelbase * 0.5f;
         var parentHeight = design.RearWheelRadius;
         Wheel(Node(root.Transform, "RearWheel", new Vector3(0f, parentHeight, -half)), design.RearWheelRadius, design.RearWheelWidth, design.Trim);

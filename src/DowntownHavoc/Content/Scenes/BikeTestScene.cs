@@ -84,7 +84,7 @@ public sealed class BikeTestScene : SceneDefinition
         Solid("Ground", new Vector3(0f, -0.5f, 60f), new Vector3(240f, 1f, 320f), Tarmac);
         for (var z = -40; z <= 200; z += 8)
         {
-            Visual("LaneMark", new Vector3(0f, 0.005f, z), new Vector3(0.15f, 0.01f, 3f), Paint);
+            Visual("LaneMark", new Vector3(0f, 0.01f, z), new Vector3(0.15f, 0.02f, 3f), Paint);
         }
 
         // A jump ramp straight ahead of the spawn, with a landing area behind it.
