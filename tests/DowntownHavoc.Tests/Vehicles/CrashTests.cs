@@ -37,7 +37,9 @@ public sealed class CrashTests
         Assert.False(rig.Bike.GameObject.ActiveSelf);
         Assert.NotNull(crash.bikeRagdollInstance);
         var ragdoll = crash.characterRagdollInstance!;
-        Assert.NotNull(crash.hipTransform);
+        var parts = ragdoll.GetComponent<RagdollReference>()!;
+        Assert.Same(parts.hips!.Transform, crash.hipTransform);
+        Assert.NotNull(parts.head);
         Assert.True(crash.hipTransform!.IsChildOf(ragdoll.Transform));
         foreach (var camera in crash.cameraController!.cameras)
         {

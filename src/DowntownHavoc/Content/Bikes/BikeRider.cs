@@ -1,6 +1,7 @@
 using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Animation.Rigging;
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Vehicles;
 using static DowntownHavoc.Content.Bikes.BikeParts;
@@ -21,7 +22,7 @@ internal static class BikeRider
     };
 
     /// <summary>The rider's ragdoll, thrown off in a crash.</summary>
-    public static readonly Template Ragdoll = new("RiderRagdoll", () => HumanoidBuilder.BuildRagdoll("RiderRagdoll", Proportions, Colors, 75f));
+    public static readonly Template Ragdoll = new("RiderRagdoll", BuildRagdoll);
 
     /// <summary>Seats a rider on the bike, wires its rig to fresh targets and returns the rig's references.</summary>
     public static (BikerAnimationController Controller, BikerRigReferences Rig, Animator Animator) Build(Transform lean, RivloBikeController bike, BikerAnimationTargets poses, BikeDesign design)
@@ -88,6 +89,30 @@ internal static class BikeRider
         controller.leftHandTarget_rig = refs.leftHandTarget;
         controller.headLookAtTarget_rig = refs.headLookAtTarget;
         return (controller, refs, animator);
+    }
+
+    private static GameObject BuildRagdoll()
+    {
+        var ragdoll = HumanoidBuilder.BuildRagdoll("RiderRagdoll", Proportions, Colors, 75f);
+        var animator = ragdoll.GetComponent<Animator>()!;
+        Rigidbody? Body(HumanBodyBones bone) => animator.GetBoneTransform(bone)?.GetComponent<Rigidbody>();
+        var parts = ragdoll.AddComponent<RagdollReference>();
+        parts.hips = Body(Hips);
+        parts.leftUpperLeg = Body(LeftUpperLeg);
+        parts.leftLowerLeg = Body(LeftLowerLeg);
+        parts.leftFoot = Body(LeftFoot);
+        parts.rightUpperLeg = Body(RightUpperLeg);
+        parts.rightLowerLeg = Body(RightLowerLeg);
+        parts.rightFoot = Body(RightFoot);
+        parts.chest = Body(Chest);
+        parts.leftUpperArm = Body(LeftUpperArm);
+        parts.leftLowerArm = Body(LeftLowerArm);
+        parts.leftHand = Body(LeftHand);
+        parts.rightUpperArm = Body(RightUpperArm);
+        parts.rightLowerArm = Body(RightLowerArm);
+        parts.rightHand = Body(RightHand);
+        parts.head = Body(Head);
+        return ragdoll;
     }
 
     private static T Constraint<T>(Transform rig, string name)
