@@ -153,6 +153,35 @@ public static class Physics
         return [.. list];
     }
 
+    /// <summary>Every collider touching the capsule, into <paramref name="results"/> (cleared first) without allocating.</summary>
+    public static void OverlapCapsule(Vector3 point0, Vector3 point1, float radius, List<Collider> results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        World.Queries.OverlapCapsule(point0, point1, radius, layerMask, queryTriggerInteraction, results);
+    }
+
+    /// <summary>
+    /// Sweeps the capsule around the segment from <paramref name="point0"/> to <paramref name="point1"/> along
+    /// <paramref name="direction"/> and reports the first collider it touches. Colliders the capsule overlaps at
+    /// the start are skipped, as for <see cref="SphereCast(Vector3, float, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>.
+    /// </summary>
+    public static bool CapsuleCast(Vector3 point0, Vector3 point1, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => World.Queries.CapsuleCast(point0, point1, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction, null);
+
+    /// <summary>A capsule cast that passes through every collider carried by <paramref name="ignore"/> (a character's own body).</summary>
+    internal static bool CapsuleCast(Vector3 point0, Vector3 point1, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance, int layerMask, QueryTriggerInteraction queryTriggerInteraction, Rigidbody? ignore)
+        => World.Queries.CapsuleCast(point0, point1, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction, ignore);
+
+    /// <summary>
+    /// How far and which way the capsule around the segment must move to stop overlapping <paramref name="other"/>
+    /// as the world stands now; false when they do not overlap (or <paramref name="other"/> is not in the world).
+    /// </summary>
+    public static bool ComputeCapsulePenetration(Vector3 point0, Vector3 point1, float radius, Collider other, out Vector3 direction, out float distance)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return World.Queries.CapsulePenetration(point0, point1, radius, other, out direction, out distance);
+    }
+
     /// <summary>Makes the two layers pass through each other (or collide again with <paramref name="ignore"/> false).</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {

@@ -21,6 +21,7 @@ internal sealed class PhysicsQueries
     private readonly List<RaycastHit> collected = [];
     private int mask;
     private bool hitTriggers;
+    private Rigidbody? ignoredBody;
     private Vector3 rayOrigin;
     private Vector3 rayDirection;
     private float rayMax;
@@ -182,6 +183,87 @@ internal sealed class PhysicsQueries
         CollectOverlaps(support, orientation.ToJ(), ((point0 + point1) * 0.5f).ToJ(), new JBoundingBox(min.ToJ(), max.ToJ()), results);
     }
 
+    public bool CapsuleCast(Vector3 point0, Vector3 point1, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction interaction, Rigidbody? ignore)
+    {
+        hit = default;
+        if (!(radius > 0f) || !JitterConvert.IsFinite(point0) || !JitterConvert.IsFinite(point1) || !Begin(point0, direction, maxDistance, layerMask, interaction))
+        {
+            return false;
+        }
+
+        ignoredBody = ignore;
+        try
+        {
+            var (orientation, halfLength) = CapsuleFrame(point0, point1);
+            var position = ((point0 + point1) * 0.5f).ToJ();
+            var dir = rayDirection.ToJ();
+            var tree = owner.JitterWorld.DynamicTree;
+            bool found;
+            IDynamicTreeProxy? proxy;
+            JVector pointB, normal;
+            float lambda;
+            if (float.IsPositiveInfinity(maxDistance))
+            {
+                found = tree.SweepCastCapsule(radius, halfLength, orientation, position, dir, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+            }
+            else
+            {
+                found = tree.SweepCastCapsule(radius, halfLength, orientation, position, dir, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+            }
+
+            if (!found || proxy is not ColliderShape shape || !(lambda < maxDistance))
+            {
+                return false;
+            }
+
+            var n = Mathematics.VectorMath.Normalize(normal.ToNumerics());
+            if (Vector3.Dot(n, rayDirection) > 0f)
+            {
+                n = -n;
+            }
+
+            hit = new RaycastHit { Point = pointB.ToNumerics(), Normal = n, Distance = lambda, Collider = shape.Collider };
+            return true;
+        }
+        finally
+        {
+            ignoredBody = null;
+        }
+    }
+
+    public bool CapsulePenetration(Vector3 point0, Vector3 point1, float radius, Collider other, out Vector3 direction, out float distance)
+    {
+        direction = Vector3.Zero;
+        distance = 0f;
+        owner.Flush();
+        if (!(radius > 0f) || !JitterConvert.IsFinite(point0) || !JitterConvert.IsFinite(point1) || other.Shape is not { RigidBody: { } body } shape)
+        {
+            return false;
+        }
+
+        var (orientation, halfLength) = CapsuleFrame(point0, point1);
+        var support = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var position = ((point0 + point1) * 0.5f).ToJ();
+        if (!NarrowPhase.MprEpa(support, shape, orientation, body.Orientation, position, body.Position, out _, out _, out var normal, out var penetration, 0.01f)
+            || !(penetration > 0f))
+        {
+            return false;
+        }
+
+        // Jitter's normal is the way the other shape would leave; the capsule leaves the opposite way.
+        direction = -Mathematics.VectorMath.Normalize(normal.ToNumerics());
+        distance = penetration;
+        return direction != Vector3.Zero;
+    }
+
+    private static (JQuaternion Orientation, float HalfLength) CapsuleFrame(Vector3 point0, Vector3 point1)
+    {
+        var axis = point1 - point0;
+        var length = axis.Length();
+        var orientation = length > 1e-6f ? Mathematics.QuaternionMath.FromToRotation(Vector3.UnitY, axis / length) : Quaternion.Identity;
+        return (orientation.ToJ(), length * 0.5f);
+    }
+
     private bool Begin(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction interaction)
     {
         var dir = Mathematics.VectorMath.Normalize(direction);
@@ -210,7 +292,8 @@ internal sealed class PhysicsQueries
     }
 
     private bool Accept(Collider c)
-        => c.Enabled && (hitTriggers || !c.IsTrigger) && (mask & (1 << (c.GameObject.Layer & 31))) != 0;
+        => c.Enabled && (hitTriggers || !c.IsTrigger) && (mask & (1 << (c.GameObject.Layer & 31))) != 0
+            && (ignoredBody is null || c.AttachedRigidbody != ignoredBody);
 
     private RaycastHit MakeHit(Collider c, float lambda, JVector normal)
         => new() { Point = rayOrigin + (rayDirection * lambda), Normal = Mathematics.VectorMath.Normalize(normal.ToNumerics()), Distance = lambda, Collider = c };

@@ -9,5 +9,12 @@ public static class GameScenes
     public static SceneDefinition[] BuildList() => [new StartupScene(), new MainMenuScene()];
 
     /// <summary>Scenes outside the build list, loadable with the start-scene option.</summary>
-    public static SceneDefinition[] ExtraScenes() => [new RenderTestScene(), new BikeTestScene()];
+    public static SceneDefinition[] ExtraScenes() =>
+    [
+        new RenderTestScene(),
+        new TestingAdsScene(),
+        new CarTestScene(),
+        new ThirdPersonDemoScene(),
+        new BikeTestScene(),
+    ];
 }

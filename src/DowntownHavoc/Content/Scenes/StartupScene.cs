@@ -1,3 +1,5 @@
+using DowntownHavoc.Analytics;
+using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
@@ -31,6 +33,10 @@ public sealed class StartupScene : SceneDefinition
 
         new GameObject("GData").AddComponent<GData>();
         BuildAudioManager();
+
+        // The analytics manager sits beside the advert controller and starts it once the app services are up.
+        var adController = AdsContent.AddToStartupScene();
+        AnalyticsContent.AddToStartupScene(adController);
 
         var loader = new GameObject("LoadSceneManager").AddComponent<LoadSceneManager>();
         loader.delay = 3f;

@@ -1,0 +1,127 @@
+using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Hosting;
+using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Packages.ThirdPersonController;
+
+namespace DowntownHavoc.Tests.Content;
+
+/// <summary>The demo scene played with scripted input: walk, run, jump, punch, every weapon, the car.</summary>
+public sealed class ThirdPersonDemoSceneTests : IDisposable
+{
+    private readonly GameHost host;
+
+    public ThirdPersonDemoSceneTests()
+    {
+        host = new GameHost(
+            new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N")), Clock = new ManualClock(), RandomSeed = 5, LogToConsole = false },
+            GameScenes.BuildList(),
+            GameScenes.ExtraScenes());
+        host.Start(ThirdPersonDemoScene.SceneName);
+        host.RunSeconds(0.5f);
+        Player = EngineObject.FindObjectOfType<CharacterLocomotion>()!;
+        Camera = EngineObject.FindObjectOfType<ThirdPersonCamera>()!;
+    }
+
+    private CharacterLocomotion Player { get; }
+
+    private ThirdPersonCamera Camera { get; }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void EveryWeapon_HurtsATargetItIsAimedAt()
+    {
+        var switcher = EngineObject.FindObjectOfType<DemoWeaponSwitcher>()!;
+        var hits = new List<string>();
+        for (var weapon = 1; weapon < StandardItems.Names.Count; weapon++)
+        {
+            var name = StandardItems.Names[weapon];
+            var melee = name is "Sword" or "Knife";
+            var target = melee ? GameObject.Find("Sparring dummy")! : GameObject.Find("Target 15 m")!;
+            // The crosshair sits on the camera's shoulder line: stand so that it falls on the target.
+            var shoulder = melee ? 0f : Camera.LookOffset.X;
+            Player.SetPosition(target.Transform.Position - new Vector3(shoulder, target.Transform.Position.Y, melee ? 1.1f : name == "Grenade" ? 9f : 12f));
+            Player.SetRotation(Quaternion.Identity);
+            Camera.Yaw = 0f;
+            Camera.Pitch = name == "Grenade" ? 8f : 3f;
+            switcher.Equip(weapon);
+            host.RunSeconds(0.6f);
+            Assert.Equal(name, Player.ItemSets!.GetActiveItem(0)!.ItemName);
+
+            // A target knocked down by the weapon before stands up again with full health first.
+            Assert.True(host.RunUntil(() => target.GetComponent<Health>()?.IsAlive() != false, 5f));
+            var before = Score(target);
+            host.Input.SetKey(KeyCode.Mouse0, true);
+            host.RunFrames(2);
+            host.Input.SetKey(KeyCode.Mouse0, false);
+            host.RunSeconds(3.5f);
+            if (Score(target) > before)
+            {
+                hits.Add(name);
+            }
+        }
+
+        Assert.Equal(StandardItems.Names.Skip(1), hits);
+    }
+
+    [Fact]
+    public void ThePlayer_WalksRunsJumpsAndPunches()
+    {
+        var start = Player.Transform.Position;
+        host.Input.SetKey(KeyCode.D, true);
+        host.RunSeconds(1f);
+        host.Input.SetKey(KeyCode.LeftShift, true);
+        host.RunSeconds(0.5f);
+        Assert.True(Player.IsRunning);
+        host.Input.SetKey(KeyCode.Space, true);
+        host.RunFrames(2);
+        host.Input.SetKey(KeyCode.Space, false);
+        host.RunFrames(10);
+        Assert.False(Player.IsGrounded);
+        host.Input.SetKey(KeyCode.D, false);
+        host.Input.SetKey(KeyCode.LeftShift, false);
+        host.RunSeconds(1.5f);
+        Assert.True(Player.IsGrounded);
+        Assert.True(Player.Transform.Position.X > start.X + 4f);
+
+        var dummy = GameObject.Find("Sparring dummy")!.GetComponent<DemoBrawler>()!;
+        Player.SetPosition(dummy.Transform.Position - new Vector3(0f, 0.9f, 1f));
+        Camera.Yaw = 0f;
+        host.Input.SetKey(KeyCode.LeftControl, true);
+        host.RunSeconds(1f);
+        host.Input.SetKey(KeyCode.LeftControl, false);
+        Assert.True(dummy.DamageTaken >= 20, $"took {dummy.DamageTaken}");
+    }
+
+    [Fact]
+    public void TheCar_IsEntered_Driven_AndLeft()
+    {
+        var car = EngineObject.FindObjectOfType<DemoCar>()!;
+        var drive = Player.GetAbility<Drive>()!;
+        Player.SetPosition(car.DriverLocation.Position + new Vector3(-2f, 0f, 0f) with { Y = 0f });
+        host.RunFrames(2);
+        host.Input.TapKey(KeyCode.E);
+        host.RunSeconds(1f);
+        Assert.True(car.IsDriven);
+        Assert.Equal(new Vector3(0f, 1.2f, -7f), Camera.LookOffset);
+
+        var parked = car.Transform.Position;
+        host.Input.SetKey(KeyCode.W, true);
+        host.RunSeconds(2f);
+        host.Input.SetKey(KeyCode.W, false);
+        Assert.True(Vector3.Distance(car.Transform.Position, parked) > 8f);
+        Assert.True(Vector3.Distance(Player.Transform.Position, car.DriverLocation.Position) < 0.01f);
+
+        host.RunSeconds(2f);
+        host.Input.TapKey(KeyCode.E);
+        host.RunSeconds(1f);
+        Assert.False(drive.IsActive);
+        Assert.False(car.IsDriven);
+        Assert.True(Player.IsGrounded);
+        Assert.True(Vector3.Distance(Player.Transform.Position, car.Transform.Position) is > 1f and < 3.5f, $"player {Player.Transform.Position} car {car.Transform.Position} seat {car.DriverLocation.Position}");
+    }
+
+    private static float Score(GameObject target)
+        => target.GetComponent<DemoBrawler>()?.DamageTaken ?? target.GetComponent<DemoTarget>()!.Hits;
+}
