@@ -10,6 +10,7 @@ public sealed class Mesh(string name = "Mesh")
     private Vector3[] normals = [];
     private Color32[] colors = [];
     private Vector2[] uv = [];
+    private Vector4[] tangents = [];
     private int[] triangles = [];
 
     /// <summary>A name for debugging.</summary>
@@ -63,6 +64,17 @@ public sealed class Mesh(string name = "Mesh")
         set
         {
             uv = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Per-vertex tangents: the surface's side direction in xyz, handedness in w (1 or −1).</summary>
+    public Vector4[] Tangents
+    {
+        get => tangents;
+        set
+        {
+            tangents = value ?? [];
             MarkChanged();
         }
     }

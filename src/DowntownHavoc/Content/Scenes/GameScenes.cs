@@ -15,5 +15,6 @@ public static class GameScenes
         new TestingAdsScene(),
         new CarTestScene(),
         new ThirdPersonDemoScene(),
+        new BikeTestScene(),
     ];
 }

@@ -1,0 +1,149 @@
+using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Hosting;
+using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Packages.VirtualCameras;
+using DowntownHavoc.Vehicles;
+
+namespace DowntownHavoc.Tests.Vehicles;
+
+/// <summary>The switcher, camera rigs and reset buttons of the bike test scene.</summary>
+public sealed class BikeSwitchingTests : IDisposable
+{
+    private readonly GameHost host;
+    private readonly BikeSwitcher switcher;
+
+    public BikeSwitchingTests()
+    {
+        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        host = new GameHost(new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), RandomSeed = 5, LogToConsole = false }, GameScenes.BuildList(), GameScenes.ExtraScenes());
+        host.Start(BikeTestScene.SceneName);
+        host.RunFrames(30);
+        switcher = EngineObject.FindObjectOfType<BikeSwitcher>()!;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private int ActiveBikes => switcher.bikes.Count(b => b.GameObject.ActiveSelf);
+
+    [Fact]
+    public void Exactly_one_bike_and_its_camera_rig_are_active_and_next_and_previous_wrap_round()
+    {
+        Assert.Equal(3, switcher.bikes.Count);
+        Assert.Equal(1, ActiveBikes);
+        Assert.True(switcher.GetCurrentBike()!.GameObject.ActiveSelf);
+        Assert.Equal(1, switcher.bikes.Count(b => b.bikeReferences.cameraController!.GameObject.ActiveSelf));
+
+        switcher.previousBikeButton!.Press();
+        Assert.Equal(2, switcher.currentBikeIndex);
+        Assert.Equal(1, ActiveBikes);
+        switcher.SwitchToNextBike();
+        switcher.SwitchToNextBike();
+        Assert.Equal(1, switcher.currentBikeIndex);
+        Assert.Equal(1, ActiveBikes);
+        var rig = switcher.GetCurrentBike()!.bikeReferences.cameraController!;
+        Assert.True(rig.GameObject.ActiveSelf);
+        Assert.Equal("CameraController_SportsBike", rig.GameObject.Name);
+        Assert.Null(rig.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData("RivloStreetBike", "StreetBike")]
+    [InlineData("Rivlo_Bike 2", "_Bike 2")]
+    [InlineData("Rivlo", "")]
+    [InlineData("StreetRivlo", "StreetRivlo")]
+    public void Remove_prefix_drops_only_a_leading_prefix(string name, string expected)
+    {
+        Assert.Equal(expected, switcher.RemovePrefix(name, "Rivlo"));
+        Assert.Equal(expected, switcher.GetCurrentBike()!.bikeReferences.cameraController!.RemovePrefix(name, "Rivlo"));
+    }
+
+    [Theory]
+    [InlineData(50f, 0f, 0f)]
+    [InlineData(65f, 0.6f, 1f)]
+    [InlineData(80f, 1.2f, 2f)]
+    [InlineData(95f, 1.2f, 2f)]
+    public void The_shake_grows_from_the_threshold_to_the_top_speed(float speed, float amplitude, float frequency)
+    {
+        var bike = switcher.GetCurrentBike()!;
+        bike.bikeSettings.maxSpeed = 80f;
+        var rig = bike.bikeReferences.cameraController!;
+        rig.UpdateShake(speed);
+        var noise = rig.cameras[rig.currentCameraIndex].Noise!;
+        Assert.True(rig.isShaking);
+        Assert.Equal(amplitude, noise.AmplitudeGain, 4);
+        Assert.Equal(frequency, noise.FrequencyGain, 4);
+    }
+
+    [Fact]
+    public void The_rig_shakes_only_above_fifty_metres_per_second_while_the_bike_is_enabled_and_switching_camera_ends_it()
+    {
+        var bike = switcher.GetCurrentBike()!;
+        var rig = bike.bikeReferences.cameraController!;
+        bike.GetComponent<BikeInputProvider>()!.Enabled = false;
+        bike.Enabled = false;
+        bike.localBikeVelocity = new Vector3(0f, 0f, 60f);
+        host.RunFrames(2);
+        Assert.False(rig.isShaking);
+
+        bike.Enabled = true;
+        bike.bikeReferences.BikeRb!.Velocity = bike.bikeReferences.Rotator!.Forward * 60f;
+        host.RunFrames(3);
+        Assert.True(rig.isShaking);
+        rig.SwitchCamera();
+        Assert.False(rig.isShaking);
+        Assert.All(rig.cameras, c => Assert.Equal(0f, c.Noise!.AmplitudeGain));
+    }
+
+    [Fact]
+    public void The_field_of_view_widens_with_speed()
+    {
+        var bike = switcher.GetCurrentBike()!;
+        var rig = bike.bikeReferences.cameraController!;
+        bike.GetComponent<BikeInputProvider>()!.Enabled = false;
+        bike.Enabled = false;
+        bike.localBikeVelocity = new Vector3(0f, 0f, bike.bikeSettings.maxSpeed);
+        host.RunSeconds(3f);
+        Assert.Equal(rig.maxFOV, rig.cameras[rig.currentCameraIndex].FieldOfView, 1);
+        bike.localBikeVelocity = Vector3.Zero;
+        host.RunSeconds(3f);
+        Assert.Equal(rig.minFOV, rig.smoothFOV, 1);
+    }
+
+    [Fact]
+    public void Holding_the_camera_button_switches_once_and_the_key_switches_on_its_press()
+    {
+        var rig = switcher.GetCurrentBike()!.bikeReferences.cameraController!;
+        var start = rig.currentCameraIndex;
+        rig.switchCameraButton!.isPressed = true;
+        host.RunFrames(10);
+        Assert.Equal((start + 1) % rig.cameras.Count, rig.currentCameraIndex);
+        Assert.Equal(1, rig.cameras.Count(c => c.GameObject.ActiveSelf));
+        rig.switchCameraButton.isPressed = false;
+        host.Input.SetKey(KeyCode.C, true);
+        host.RunFrames(5);
+        Assert.Equal((start + 2) % rig.cameras.Count, rig.currentCameraIndex);
+    }
+
+    [Fact]
+    public void Reset_puts_the_bike_back_on_its_anchor_at_rest_and_a_crash_is_undone()
+    {
+        var bike = switcher.GetCurrentBike()!;
+        var reset = EngineObject.FindObjectOfType<ResetBike>()!;
+        bike.GetComponent<BikeInputProvider>()!.Enabled = false;
+        bike.provideInput(1f, 0f, 0f, 0f, 1f, 0f);
+        host.RunSeconds(2f);
+        Assert.True(bike.Transform.LocalPosition.Length() > 2f);
+        bike.GetComponent<RagdollActivator>()!.ForceActivateRagdoll();
+        reset.resetBikeButton!.Press();
+        Assert.True(bike.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.Zero, bike.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, bike.bikeReferences.Rotator!.LocalRotation);
+        host.RunFrames(1);
+        Assert.InRange(bike.bikeReferences.BikeRb!.Velocity.Length(), 0f, 0.3f);
+
+        bike.GetComponent<RagdollActivator>()!.ForceActivateRagdoll();
+        reset.UnRagdollBikeButton!.Press();
+        Assert.True(bike.GameObject.ActiveSelf);
+    }
+}
