@@ -349,6 +349,26 @@ public sealed class AdMediationSdkTests
         Assert.Equal(2f, sdk.GetScreenDensity());
     }
 
+    [Theory]
+    [InlineData(AdViewPosition.TopLeft, 0f, 0f)]
+    [InlineData(AdViewPosition.Centered, 170f, 55f)]
+    [InlineData(AdViewPosition.CenterLeft, 0f, 55f)]
+    [InlineData(AdViewPosition.BottomCenter, 170f, 110f)]
+    [InlineData(AdViewPosition.BottomRight, 340f, 110f)]
+    public void MRec_AtANamedPosition_SitsThereInTheSafeArea(AdViewPosition position, float x, float y)
+    {
+        // The placement reads MRec positions through the banner's numbers: a reordered enum shows up here.
+        using var engine = new TestEngine();
+        engine.Engine.Input.ScreenSize = new Vector2(1280, 720);
+        var sdk = StartedSdk(engine);
+        sdk.CreateMRec(Unit, position);
+        sdk.ShowMRec(Unit);
+        Seconds(engine, 1.1);
+
+        var layout = sdk.GetMRecLayout(Unit);
+        Assert.Equal((x, y, 300f, 250f), (layout.X, layout.Y, layout.Width, layout.Height));
+    }
+
     [Fact]
     public void ClickingAnAdvert_RaisesClickedOnTheNextFrame()
     {
