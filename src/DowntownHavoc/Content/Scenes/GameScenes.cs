@@ -9,5 +9,5 @@ public static class GameScenes
     public static SceneDefinition[] BuildList() => [new StartupScene(), new MainMenuScene()];
 
     /// <summary>Scenes outside the build list, loadable with the start-scene option.</summary>
-    public static SceneDefinition[] ExtraScenes() => [new RenderTestScene()];
+    public static SceneDefinition[] ExtraScenes() => [new RenderTestScene(), new TestingAdsScene()];
 }

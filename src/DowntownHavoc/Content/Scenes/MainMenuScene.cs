@@ -42,6 +42,10 @@ public sealed class MainMenuScene : SceneDefinition
         var music = Row(settings, "MUSIC", "MusicSlider", 40f);
         var sound = Row(settings, "SOUND", "SoundSlider", -80f);
 
+        var adTests = UiFactory.CreateButton(background, "AD TEST PANEL", static () => SceneManager.LoadScene(TestingAdsScene.SceneName), "AdTestPanelButton");
+        adTests.Rect().Place(UiAnchor.BottomLeft, new Vector2(40f, 40f), new Vector2(360f, 90f));
+        UiFactory.LabelOf(adTests)!.FontSize = 30f;
+
         var menu = new GameObject("MainMenu").AddComponent<StandInMainMenu>();
         menu.coinTexts = [coins];
         menu.musicSlider = music;

@@ -1,3 +1,4 @@
+using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
@@ -31,6 +32,7 @@ public sealed class StartupScene : SceneDefinition
 
         new GameObject("GData").AddComponent<GData>();
         BuildAudioManager();
+        AdsContent.AddToStartupScene();
 
         var loader = new GameObject("LoadSceneManager").AddComponent<LoadSceneManager>();
         loader.delay = 3f;
