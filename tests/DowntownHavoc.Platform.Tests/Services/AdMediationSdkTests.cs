@@ -130,6 +130,30 @@ public sealed class AdMediationSdkTests
     }
 
     [Fact]
+    public void Interstitial_CountdownTexts_FollowTheSeconds_ToTheCloseButton()
+    {
+        using var engine = new TestEngine();
+        var sdk = StartedSdk(engine);
+        sdk.LoadInterstitial(Unit);
+        Seconds(engine, 1.1);
+        sdk.ShowInterstitial(Unit);
+        engine.Frames(2);
+        var texts = OverlayPresenterTests.DrawnTexts();
+        Assert.Contains("Advert · 5 s", texts);
+        Assert.Contains("Close in 5", texts);
+
+        Seconds(engine, 2);
+        texts = OverlayPresenterTests.DrawnTexts();
+        Assert.Contains("Advert · 3 s", texts);
+        Assert.Contains("Close in 3", texts);
+
+        Seconds(engine, 3);
+        texts = OverlayPresenterTests.DrawnTexts();
+        Assert.Contains("Advert · 0 s", texts);
+        Assert.Contains("Close ×", texts);
+    }
+
+    [Fact]
     public void Show_WithoutALoadedAdvert_FailsToDisplayWithNotReady()
     {
         using var engine = new TestEngine();

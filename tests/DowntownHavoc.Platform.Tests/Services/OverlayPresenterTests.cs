@@ -51,7 +51,7 @@ public sealed class OverlayPresenterTests
         Assert.True(alert.IsOpen);
     }
 
-    private static List<string> DrawnTexts()
+    internal static List<string> DrawnTexts()
     {
         var list = new UiDrawList();
         Engine.Current.GetSystem<UiSystem>().BuildDrawList(list, Engine.Current.Input.ScreenSize, ApproximateTextMeasurer.Instance);
