@@ -40,10 +40,13 @@ public sealed class WaypointMover : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Path is null || Path.Count == 0 || Finished)
+        if (Path is not { IsAlive: true } || Path.Count == 0 || Finished)
         {
             return;
         }
+
+        // The path may have been swapped for a shorter one or lost waypoints since the index was set.
+        CurrentIndex = Math.Clamp(CurrentIndex, 0, Path.Count - 1);
 
         var step = Speed * Time.DeltaTime;
         var position = Transform.Position;
