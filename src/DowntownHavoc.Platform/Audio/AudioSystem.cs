@@ -209,15 +209,7 @@ public sealed class AudioSystem : EngineSystem
             var step = (double)pitch * clip.Frequency / rate;
             var position = source.Position;
             var alive = VoiceMixer.Mix(clip, source.Loop, ref position, step, span, frames, startLeft, startRight, deltaLeft, deltaRight) == frames;
-            if (alive)
-            {
-                source.Position = position;
-            }
-            else
-            {
-                source.MainActive = false;
-                source.Position = 0d;
-            }
+            KeepOrEnd(source, alive, position);
         }
 
         var shots = source.OneShots;
@@ -290,15 +282,8 @@ public sealed class AudioSystem : EngineSystem
         if (source.MainActive && clip is not null)
         {
             var position = source.Position;
-            if (VoiceMixer.Advance(clip.FrameCount, source.Loop, ref position, (double)pitch * clip.Frequency / rate, frames))
-            {
-                source.Position = position;
-            }
-            else
-            {
-                source.MainActive = false;
-                source.Position = 0d;
-            }
+            var alive = VoiceMixer.Advance(clip.FrameCount, source.Loop, ref position, (double)pitch * clip.Frequency / rate, frames);
+            KeepOrEnd(source, alive, position);
         }
 
         var shots = source.OneShots;
@@ -309,6 +294,20 @@ public sealed class AudioSystem : EngineSystem
             {
                 source.RemoveOneShotAt(k);
             }
+        }
+    }
+
+    /// <summary>Keeps the main clip's new place while it plays on; a clip that ran out stops and rewinds.</summary>
+    private static void KeepOrEnd(AudioSource source, bool alive, double position)
+    {
+        if (alive)
+        {
+            source.Position = position;
+        }
+        else
+        {
+            source.MainActive = false;
+            source.Position = 0d;
         }
     }
 
