@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace DowntownHavoc.Desktop;
 
-/// <summary>Frame times for the F3 overlay and the exit log line, smoothed over the last second.</summary>
+/// <summary>Frame times for the F3 overlay and the exit log line, smoothed over the last 120 frames.</summary>
 internal sealed class FrameStats
 {
     private const int Window = 120;
@@ -21,10 +21,6 @@ internal sealed class FrameStats
     public int DrawCalls { get; set; }
 
     public int UiCommands { get; set; }
-
-    public int Objects { get; set; }
-
-    public int Bodies { get; set; }
 
     public int Culled { get; set; }
 

@@ -56,9 +56,6 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>True when a TTF font was loaded.</summary>
-    public bool HasTtf => regular.IsTtf;
-
     public FontFace Face(bool isBold) => isBold ? bold : regular;
 
     /// <inheritdoc />

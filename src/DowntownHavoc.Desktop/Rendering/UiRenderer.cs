@@ -14,6 +14,9 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
     private readonly Stack<Rectangle> clips = new();
     private readonly List<Vector2> fan = [];
 
+    // PERF: the corners a radial cut passes, reused by every radial fill of the frame.
+    private readonly List<float> radialSteps = new(4);
+
     /// <summary>Commands drawn in the last frame.</summary>
     public int Commands { get; private set; }
 
@@ -176,7 +179,8 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
         // inside it are all the fan needs.
         fan.Add(EdgePoint(start));
         Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
-        var steps = new List<float>(6);
+        var steps = radialSteps;
+        steps.Clear();
         foreach (var corner in corners)
         {
             var rel = corner - start;
@@ -198,7 +202,7 @@ internal sealed class UiRenderer(TextureCache textures, UiFonts fonts)
             }
         }
 
-        steps.Sort((a, b) => MathF.Abs(a).CompareTo(MathF.Abs(b)));
+        steps.Sort(static (a, b) => MathF.Abs(a).CompareTo(MathF.Abs(b)));
         foreach (var s in steps)
         {
             fan.Add(EdgePoint(start + s));

@@ -141,7 +141,8 @@ public sealed class AudioSystem : EngineSystem
         listeners.Clear();
     }
 
-    private void MixBlock(Span<float> span, int frames, int rate, AudioListener? listener)
+    /// <summary>Sums every sounding source into <paramref name="span"/>, or only moves them on when <paramref name="audible"/> is false.</summary>
+    private void MixBlock(Span<float> span, int frames, int rate, AudioListener? listener, bool audible = true)
     {
         for (var s = sounding.Count - 1; s >= 0; s--)
         {
@@ -153,7 +154,14 @@ public sealed class AudioSystem : EngineSystem
 
             if (!source.Paused)
             {
-                RenderSource(source, span, frames, rate, listener);
+                if (audible)
+                {
+                    RenderSource(source, span, frames, rate, listener);
+                }
+                else if (source.Pitch >= 0.001f)
+                {
+                    AdvanceSource(source, source.Pitch, frames, rate);
+                }
             }
 
             if (!source.MainActive && source.OneShotCount == 0)
@@ -189,23 +197,19 @@ public sealed class AudioSystem : EngineSystem
         source.LastGainLeft = targetLeft;
         source.LastGainRight = targetRight;
 
+        if (silent)
+        {
+            AdvanceSource(source, pitch, frames, rate);
+            return;
+        }
+
         var clip = source.Clip;
         if (source.MainActive && clip is not null)
         {
             var step = (double)pitch * clip.Frequency / rate;
             var position = source.Position;
-            var alive = silent
-                ? VoiceMixer.Advance(clip.FrameCount, source.Loop, ref position, step, frames)
-                : VoiceMixer.Mix(clip, source.Loop, ref position, step, span, frames, startLeft, startRight, deltaLeft, deltaRight) == frames;
-            if (alive)
-            {
-                source.Position = position;
-            }
-            else
-            {
-                source.MainActive = false;
-                source.Position = 0d;
-            }
+            var alive = VoiceMixer.Mix(clip, source.Loop, ref position, step, span, frames, startLeft, startRight, deltaLeft, deltaRight) == frames;
+            KeepOrEnd(source, alive, position);
         }
 
         var shots = source.OneShots;
@@ -214,7 +218,7 @@ public sealed class AudioSystem : EngineSystem
             ref var shot = ref shots[k];
             var step = (double)pitch * shot.Clip.Frequency / rate;
             var scale = shot.VolumeScale;
-            var alive = silent || scale == 0f
+            var alive = scale == 0f
                 ? VoiceMixer.Advance(shot.Clip.FrameCount, false, ref shot.Position, step, frames)
                 : VoiceMixer.Mix(shot.Clip, false, ref shot.Position, step, span, frames, startLeft * scale, startRight * scale, deltaLeft * scale, deltaRight * scale) == frames;
             if (!alive)
@@ -267,50 +271,44 @@ public sealed class AudioSystem : EngineSystem
 
     private void AdvanceSilently(int frames, int rate)
     {
-        for (var s = sounding.Count - 1; s >= 0; s--)
+        MixBlock(Span<float>.Empty, frames, rate, null, audible: false);
+        FramesMixed += frames;
+    }
+
+    /// <summary>Moves a source's clip and one-shots on by <paramref name="frames"/> without summing them; what ends is stopped or dropped.</summary>
+    private static void AdvanceSource(AudioSource source, float pitch, int frames, int rate)
+    {
+        var clip = source.Clip;
+        if (source.MainActive && clip is not null)
         {
-            var source = sounding[s];
-            if (source.IsDestroyed)
-            {
-                source.Stop();
-            }
-
-            if (!source.Paused && source.Pitch >= 0.001f)
-            {
-                var pitch = source.Pitch;
-                var clip = source.Clip;
-                if (source.MainActive && clip is not null)
-                {
-                    var position = source.Position;
-                    if (VoiceMixer.Advance(clip.FrameCount, source.Loop, ref position, (double)pitch * clip.Frequency / rate, frames))
-                    {
-                        source.Position = position;
-                    }
-                    else
-                    {
-                        source.MainActive = false;
-                        source.Position = 0d;
-                    }
-                }
-
-                var shots = source.OneShots;
-                for (var k = source.OneShotCount - 1; k >= 0; k--)
-                {
-                    ref var shot = ref shots[k];
-                    if (!VoiceMixer.Advance(shot.Clip.FrameCount, false, ref shot.Position, (double)pitch * shot.Clip.Frequency / rate, frames))
-                    {
-                        source.RemoveOneShotAt(k);
-                    }
-                }
-            }
-
-            if (!source.MainActive && source.OneShotCount == 0)
-            {
-                Unlist(s);
-            }
+            var position = source.Position;
+            var alive = VoiceMixer.Advance(clip.FrameCount, source.Loop, ref position, (double)pitch * clip.Frequency / rate, frames);
+            KeepOrEnd(source, alive, position);
         }
 
-        FramesMixed += frames;
+        var shots = source.OneShots;
+        for (var k = source.OneShotCount - 1; k >= 0; k--)
+        {
+            ref var shot = ref shots[k];
+            if (!VoiceMixer.Advance(shot.Clip.FrameCount, false, ref shot.Position, (double)pitch * shot.Clip.Frequency / rate, frames))
+            {
+                source.RemoveOneShotAt(k);
+            }
+        }
+    }
+
+    /// <summary>Keeps the main clip's new place while it plays on; a clip that ran out stops and rewinds.</summary>
+    private static void KeepOrEnd(AudioSource source, bool alive, double position)
+    {
+        if (alive)
+        {
+            source.Position = position;
+        }
+        else
+        {
+            source.MainActive = false;
+            source.Position = 0d;
+        }
     }
 
     private void Unlist(int index)

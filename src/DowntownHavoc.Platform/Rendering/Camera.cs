@@ -11,13 +11,16 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Distance in metres of the nearest thing drawn.</summary>
     public float NearClipPlane { get; set; } = 0.3f;
 
+    /// <summary>Distance in metres of the farthest thing drawn.</summary>
     public float FarClipPlane { get; set; } = 1000f;
 
     /// <summary>Cameras draw in depth order; the highest wins the window.</summary>
     public float Depth { get; set; }
 
+    /// <summary>Parallel projection of <see cref="OrthographicSize"/> instead of perspective.</summary>
     public bool Orthographic { get; set; }
 
     /// <summary>Half the view height in metres when orthographic.</summary>

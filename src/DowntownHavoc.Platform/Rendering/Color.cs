@@ -3,24 +3,34 @@ namespace DowntownHavoc.Platform.Rendering;
 /// <summary>A linear RGBA colour with components in 0…1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white.</summary>
     public static Color White => new(1f, 1f, 1f);
 
+    /// <summary>Opaque black.</summary>
     public static Color Black => new(0f, 0f, 0f);
 
+    /// <summary>Transparent black.</summary>
     public static Color Clear => new(0f, 0f, 0f, 0f);
 
+    /// <summary>Opaque red.</summary>
     public static Color Red => new(1f, 0f, 0f);
 
+    /// <summary>Opaque green.</summary>
     public static Color Green => new(0f, 1f, 0f);
 
+    /// <summary>Opaque blue.</summary>
     public static Color Blue => new(0f, 0f, 1f);
 
+    /// <summary>A warm opaque yellow.</summary>
     public static Color Yellow => new(1f, 0.92f, 0.016f);
 
+    /// <summary>Opaque cyan.</summary>
     public static Color Cyan => new(0f, 1f, 1f);
 
+    /// <summary>Opaque magenta.</summary>
     public static Color Magenta => new(1f, 0f, 1f);
 
+    /// <summary>Opaque mid grey.</summary>
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
     /// <summary>The same colour with another alpha.</summary>

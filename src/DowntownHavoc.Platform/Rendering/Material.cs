@@ -3,11 +3,13 @@ namespace DowntownHavoc.Platform.Rendering;
 /// <summary>How a surface is drawn: a colour, an optional texture with offset and scale, transparency and lighting.</summary>
 public sealed class Material(string name = "Material")
 {
+    /// <summary>Name for logs and debugging.</summary>
     public string Name { get; set; } = name;
 
     /// <summary>The tint; the alpha matters when <see cref="Transparent"/>.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The picture on the surface, tinted by <see cref="Color"/>; null draws the colour alone.</summary>
     public Texture2D? Texture { get; set; }
 
     /// <summary>Added to texture coordinates (scrolling water, road markings).</summary>

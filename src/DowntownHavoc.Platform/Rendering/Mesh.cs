@@ -28,6 +28,7 @@ public sealed class Mesh(string name = "Mesh")
     /// <summary>The local box around every vertex; recomputed on demand unless set.</summary>
     public Bounds Bounds { get; set; }
 
+    /// <summary>Vertex positions in local space; setting marks the mesh changed.</summary>
     public Vector3[] Vertices
     {
         get => vertices;
@@ -38,6 +39,7 @@ public sealed class Mesh(string name = "Mesh")
         }
     }
 
+    /// <summary>One normal a vertex, or empty; setting marks the mesh changed.</summary>
     public Vector3[] Normals
     {
         get => normals;
@@ -48,6 +50,7 @@ public sealed class Mesh(string name = "Mesh")
         }
     }
 
+    /// <summary>One colour a vertex, or empty; setting marks the mesh changed.</summary>
     public Color32[] Colors
     {
         get => colors;
@@ -58,6 +61,7 @@ public sealed class Mesh(string name = "Mesh")
         }
     }
 
+    /// <summary>One texture coordinate a vertex, or empty; setting marks the mesh changed.</summary>
     public Vector2[] Uv
     {
         get => uv;

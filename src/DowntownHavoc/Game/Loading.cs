@@ -142,7 +142,15 @@ public sealed class Loading : Behaviour
 
         if (percentageText is not null)
         {
-            percentageText.Value = (progress * 100f).ToString("F0", CultureInfo.InvariantCulture) + "%";
+            // PERF: the label changes every few frames; a new string is made only when it does. Any float in
+            // F0 fits 48 characters.
+            Span<char> shown = stackalloc char[48];
+            (progress * 100f).TryFormat(shown, out var length, "F0", CultureInfo.InvariantCulture);
+            shown[length++] = '%';
+            if (!percentageText.Value.AsSpan().SequenceEqual(shown[..length]))
+            {
+                percentageText.Value = new string(shown[..length]);
+            }
         }
     }
 

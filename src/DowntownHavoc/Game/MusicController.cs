@@ -1,3 +1,4 @@
+using DowntownHavoc.Ads;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Rendering;
@@ -83,7 +84,7 @@ public sealed class MusicController : Behaviour
     /// <summary>Restarts the free-roam advert offer and plays the first track.</summary>
     public void StartMission()
     {
-        // The free-roam advert offer (ShowAD of FreeModeAd_Marn) restarts here once the advert facade is in the game.
+        FreeModeAd_Marn.instance?.ShowAD();
         if (HasTracks)
         {
             PlayMusic(0);

@@ -54,6 +54,29 @@ public sealed class VirtualCameraTests
         Assert.Equal(shakes, rotations.Count > 1);
     }
 
+    [Fact]
+    public void A_second_brain_does_not_make_a_damped_camera_catch_up_faster()
+    {
+        Assert.Equal(DampedFollowAfterAMove(brains: 1), DampedFollowAfterAMove(brains: 2));
+    }
+
+    private static Vector3 DampedFollowAfterAMove(int brains)
+    {
+        using var t = new TestEngine();
+        var target = new GameObject("bike");
+        var (vcam, _) = MakeCamera("follow", 10, new Vector3(0, 2, -6), 60f, target.Transform);
+        vcam.Damping = 0.5f;
+        for (var i = 0; i < brains; i++)
+        {
+            MakeBrain();
+        }
+
+        t.Frames(2);
+        target.Transform.Position = new Vector3(0, 0, 20);
+        t.Frames(10);
+        return vcam.State;
+    }
+
     private static (VirtualCamera Camera, CameraNoise Noise) MakeCamera(string name, int priority, Vector3 offset, float fov, Transform target)
     {
         var go = new GameObject(name);

@@ -49,6 +49,23 @@ public sealed class WaypointMoverTests
         Assert.True(path.Length(closed: true) > path.Length(closed: false));
     }
 
+    [Fact]
+    public void A_mover_given_a_shorter_path_drives_on_from_its_last_waypoint_instead_of_failing()
+    {
+        using var t = new TestEngine();
+        var mover = new GameObject("bus").AddComponent<WaypointMover>();
+        mover.Path = MakePath(new Vector3(0, 0, 0), new Vector3(0, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, 0));
+        mover.Mode = WaypointMode.Once;
+        mover.CurrentIndex = 3;
+        t.Frames(1);
+
+        mover.Path = MakePath(new Vector3(0, 0, 0), new Vector3(0, 0, 2));
+        t.Frames(120);
+
+        Assert.True(mover.Finished);
+        Assert.Equal(new Vector3(0, 0, 2), mover.Transform.Position);
+    }
+
     private static WaypointPath MakePath(params Vector3[] points)
     {
         var root = new GameObject("path");

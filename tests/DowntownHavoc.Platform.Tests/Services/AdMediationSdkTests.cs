@@ -130,6 +130,30 @@ public sealed class AdMediationSdkTests
     }
 
     [Fact]
+    public void Interstitial_CountdownTexts_FollowTheSeconds_ToTheCloseButton()
+    {
+        using var engine = new TestEngine();
+        var sdk = StartedSdk(engine);
+        sdk.LoadInterstitial(Unit);
+        Seconds(engine, 1.1);
+        sdk.ShowInterstitial(Unit);
+        engine.Frames(2);
+        var texts = OverlayPresenterTests.DrawnTexts();
+        Assert.Contains("Advert · 5 s", texts);
+        Assert.Contains("Close in 5", texts);
+
+        Seconds(engine, 2);
+        texts = OverlayPresenterTests.DrawnTexts();
+        Assert.Contains("Advert · 3 s", texts);
+        Assert.Contains("Close in 3", texts);
+
+        Seconds(engine, 3);
+        texts = OverlayPresenterTests.DrawnTexts();
+        Assert.Contains("Advert · 0 s", texts);
+        Assert.Contains("Close ×", texts);
+    }
+
+    [Fact]
     public void Show_WithoutALoadedAdvert_FailsToDisplayWithNotReady()
     {
         using var engine = new TestEngine();
@@ -347,6 +371,26 @@ public sealed class AdMediationSdkTests
         Assert.Equal((40f, 70f, 300f, 250f), (layout.X, layout.Y, layout.Width, layout.Height));
         Assert.Equal(new(80, 140, 600, 500), sdk.FindAdViewCard(Unit)!.WindowRect);
         Assert.Equal(2f, sdk.GetScreenDensity());
+    }
+
+    [Theory]
+    [InlineData(AdViewPosition.TopLeft, 0f, 0f)]
+    [InlineData(AdViewPosition.Centered, 170f, 55f)]
+    [InlineData(AdViewPosition.CenterLeft, 0f, 55f)]
+    [InlineData(AdViewPosition.BottomCenter, 170f, 110f)]
+    [InlineData(AdViewPosition.BottomRight, 340f, 110f)]
+    public void MRec_AtANamedPosition_SitsThereInTheSafeArea(AdViewPosition position, float x, float y)
+    {
+        // The placement reads MRec positions through the banner's numbers: a reordered enum shows up here.
+        using var engine = new TestEngine();
+        engine.Engine.Input.ScreenSize = new Vector2(1280, 720);
+        var sdk = StartedSdk(engine);
+        sdk.CreateMRec(Unit, position);
+        sdk.ShowMRec(Unit);
+        Seconds(engine, 1.1);
+
+        var layout = sdk.GetMRecLayout(Unit);
+        Assert.Equal((x, y, 300f, 250f), (layout.X, layout.Y, layout.Width, layout.Height));
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public sealed class OverlayPresenterTests
         }
     }
 
-    private static List<string> DrawnTexts()
+    internal static List<string> DrawnTexts()
     {
         var list = new UiDrawList();
         Engine.Current.GetSystem<UiSystem>().BuildDrawList(list, Engine.Current.Input.ScreenSize, ApproximateTextMeasurer.Instance);

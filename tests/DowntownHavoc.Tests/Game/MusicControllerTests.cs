@@ -1,3 +1,4 @@
+using DowntownHavoc.Ads;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
@@ -138,6 +139,21 @@ public sealed class MusicControllerTests : IDisposable
 
         Assert.False(player.musicSource!.IsPlaying);
         Assert.Equal("No Music", songName.Value);
+    }
+
+    [Fact]
+    public void StartMission_RestartsTheFreeRoamOfferTimer_AndPlaysTrackOne()
+    {
+        var offer = new GameObject("FreeModeAd").AddComponent<FreeModeAd_Marn>();
+        engine.Frames(2);
+        offer.HideAD();
+        Assert.Null(offer.adRoutine);
+
+        player.StartMission();
+
+        Assert.NotNull(offer.adRoutine);
+        Assert.Equal(0, player.currentIndex);
+        Assert.Equal("Neon Avenue", songName.Value);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ namespace DowntownHavoc.Platform.Packages.Minimap;
 /// </summary>
 public sealed class MinimapCameraFollower : Behaviour
 {
+    /// <summary>What the map centres on; null leaves the camera where it is.</summary>
     public Transform? Target { get; set; }
 
     /// <summary>Height of the camera above the target.</summary>

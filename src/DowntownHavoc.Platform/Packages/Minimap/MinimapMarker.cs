@@ -12,6 +12,7 @@ public sealed class MinimapMarker : Behaviour
 {
     private GameObject? icon;
 
+    /// <summary>What the icon stands for, which sets its colour and shape.</summary>
     public MinimapMarkerKind Kind { get; set; } = MinimapMarkerKind.Vehicle;
 
     /// <summary>Icon size in metres on the map.</summary>

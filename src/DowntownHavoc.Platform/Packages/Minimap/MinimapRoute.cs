@@ -32,6 +32,7 @@ public sealed class MinimapRoute : Behaviour
     /// <summary>Ribbon width in metres.</summary>
     public float Width { get; set; } = 4f;
 
+    /// <summary>Colour of the route ribbon.</summary>
     public Color Color { get; set; } = new(1f, 0.78f, 0.1f);
 
     /// <summary>The start moves this far before the route is found again.</summary>

@@ -22,15 +22,19 @@ public sealed class Tween
     /// <summary>What the tween animates (a transform, a material …); <see cref="Tweens.Kill"/> finds tweens by it.</summary>
     public object? Target { get; }
 
+    /// <summary>Seconds one cycle takes.</summary>
     public float Duration { get; }
 
+    /// <summary>Seconds waited before the first cycle.</summary>
     public float Delay { get; private set; }
 
+    /// <summary>The curve progress follows within a cycle.</summary>
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
     /// <summary>Number of cycles; −1 loops for ever.</summary>
     public int Loops { get; private set; } = 1;
 
+    /// <summary>Whether each cycle starts over or runs back.</summary>
     public LoopType LoopType { get; private set; }
 
     /// <summary>Runs in real time, also while the game is paused.</summary>
@@ -45,23 +49,27 @@ public sealed class Tween
     /// <summary>True once killed.</summary>
     public bool IsKilled { get; private set; }
 
-    /// <summary>Not removed when it ends, so it can be restarted (tween-animation components keep theirs).</summary>
+    /// <summary>Killed and dropped when it ends; off keeps it so it can be restarted (tween-animation components keep theirs).</summary>
     public bool AutoKill { get; private set; } = true;
 
+    /// <summary>Raised once when the last cycle ends or the tween is killed with completion.</summary>
     public event Action? OnComplete;
 
+    /// <summary>Waits this long (never below 0) before starting.</summary>
     public Tween SetDelay(float seconds)
     {
         Delay = Math.Max(0f, seconds);
         return this;
     }
 
+    /// <summary>Sets the easing curve.</summary>
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
         return this;
     }
 
+    /// <summary>Sets the cycles (−1 for ever, 0 counts as 1) and how each next one runs.</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
         Loops = loops == 0 ? 1 : loops;
@@ -69,26 +77,31 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>With true runs in real time, also while the game is paused.</summary>
     public Tween SetUpdate(bool realTime)
     {
         IsRealTime = realTime;
         return this;
     }
 
+    /// <summary>With false the tween stays after its end so it can be restarted.</summary>
     public Tween SetAutoKill(bool autoKill)
     {
         AutoKill = autoKill;
         return this;
     }
 
+    /// <summary>Adds a callback to <see cref="OnComplete"/>.</summary>
     public Tween OnCompleted(Action callback)
     {
         OnComplete += callback;
         return this;
     }
 
+    /// <summary>Holds the tween where it is until <see cref="Play"/>.</summary>
     public void Pause() => IsPlaying = false;
 
+    /// <summary>Goes on after a pause; a killed tween stays dead.</summary>
     public void Play()
     {
         if (!IsKilled)

@@ -8,17 +8,22 @@ namespace DowntownHavoc.Platform.Packages.Tweening;
 /// </summary>
 public sealed class TweenAnimation : Behaviour
 {
+    /// <summary>What the tween animates.</summary>
     public TweenAnimationType AnimationType { get; set; } = TweenAnimationType.Move;
 
+    /// <summary>Seconds one cycle takes.</summary>
     public float Duration { get; set; } = 1f;
 
+    /// <summary>Seconds waited before the first cycle.</summary>
     public float Delay { get; set; }
 
+    /// <summary>The easing curve; punches and shakes keep their own.</summary>
     public Ease Ease { get; set; } = Ease.OutQuad;
 
     /// <summary>Cycles; −1 for ever.</summary>
     public int Loops { get; set; } = 1;
 
+    /// <summary>Whether each cycle starts over or runs back.</summary>
     public LoopType LoopType { get; set; } = LoopType.Restart;
 
     /// <summary>The end value (position, Euler angles, scale, punch or shake strength).</summary>
@@ -27,8 +32,10 @@ public sealed class TweenAnimation : Behaviour
     /// <summary>Move and rotate by the end value instead of to it.</summary>
     public bool IsRelative { get; set; }
 
+    /// <summary>Builds and plays the tween at start.</summary>
     public bool AutoPlay { get; set; } = true;
 
+    /// <summary>Runs in real time, also while the game is paused.</summary>
     public bool IgnoreTimeScale { get; set; }
 
     /// <summary>The tween built by <see cref="CreateTween"/>, or null.</summary>

@@ -32,19 +32,13 @@ public sealed class CameraBrain : Behaviour
     /// <inheritdoc />
     protected override void OnDisable() => Engine.Current.FindSystem<CameraBrainSystem>()?.Unregister(this);
 
-    /// <summary>Chooses, blends and places the camera for this frame.</summary>
-    internal void Tick(float deltaTime)
+    /// <summary>Chooses, blends and places the camera for this frame from cameras already updated for it.</summary>
+    internal void Tick(IReadOnlyList<VirtualCamera> cameras, float deltaTime)
     {
-        var cameras = Engine.Current.GetSystem<CameraBrainSystem>().Cameras;
         var best = ChooseBest(cameras);
         if (best is null)
         {
             return;
-        }
-
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            cameras[i].UpdateState(deltaTime);
         }
 
         if (best != ActiveCamera)

@@ -37,9 +37,20 @@ public sealed class CameraBrainSystem : EngineSystem
     /// <inheritdoc />
     protected internal override void AfterLateUpdate(float deltaTime)
     {
+        if (brains.Count == 0)
+        {
+            return;
+        }
+
+        // Once a frame, however many brains read them: a second brain must not damp the cameras twice.
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            cameras[i].UpdateState(deltaTime);
+        }
+
         for (var i = 0; i < brains.Count; i++)
         {
-            brains[i].Tick(deltaTime);
+            brains[i].Tick(cameras, deltaTime);
         }
     }
 }

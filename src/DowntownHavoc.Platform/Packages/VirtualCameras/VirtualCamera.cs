@@ -31,6 +31,7 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Lens vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Among the active cameras the highest is shown.</summary>
     public int Priority { get; set; } = 10;
 
     /// <summary>When it last became active; breaks priority ties.</summary>

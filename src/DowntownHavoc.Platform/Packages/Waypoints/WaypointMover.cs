@@ -11,6 +11,7 @@ public sealed class WaypointMover : Behaviour
 {
     private int direction = 1;
 
+    /// <summary>The waypoints driven along; null stands still.</summary>
     public WaypointPath? Path { get; set; }
 
     /// <summary>Metres per second.</summary>
@@ -19,6 +20,7 @@ public sealed class WaypointMover : Behaviour
     /// <summary>Degrees per second the heading turns at most.</summary>
     public float TurnSpeed { get; set; } = 180f;
 
+    /// <summary>What happens at the end of the path.</summary>
     public WaypointMode Mode { get; set; } = WaypointMode.Loop;
 
     /// <summary>The waypoint being driven to.</summary>
@@ -38,10 +40,13 @@ public sealed class WaypointMover : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Path is null || Path.Count == 0 || Finished)
+        if (Path is not { IsAlive: true } || Path.Count == 0 || Finished)
         {
             return;
         }
+
+        // The path may have been swapped for a shorter one or lost waypoints since the index was set.
+        CurrentIndex = Math.Clamp(CurrentIndex, 0, Path.Count - 1);
 
         var step = Speed * Time.DeltaTime;
         var position = Transform.Position;

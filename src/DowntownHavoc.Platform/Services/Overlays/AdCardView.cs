@@ -11,6 +11,7 @@ internal sealed class AdCardView : OverlayView
     private readonly AdViewCard card;
     private readonly Image panel;
     private readonly Text label;
+    private string? labelledNetwork;
 
     public AdCardView(AdViewCard card)
         : base(card)
@@ -41,6 +42,11 @@ internal sealed class AdCardView : OverlayView
         }
 
         label.FontSize = Math.Clamp(r.Height * 0.28f, 10f, 28f);
-        label.Value = $"<b>Ad</b> · {card.Format} · {card.NetworkName}";
+        // PERF: a banner stays up for whole play sessions; the label is made again only when the network changes.
+        if (!ReferenceEquals(labelledNetwork, card.NetworkName))
+        {
+            labelledNetwork = card.NetworkName;
+            label.Value = $"<b>Ad</b> · {card.Format} · {card.NetworkName}";
+        }
     }
 }

@@ -13,6 +13,8 @@ internal sealed class FullScreenAdView : OverlayView
     private readonly Image progress;
     private readonly Button close;
     private readonly Text closeLabel;
+    private (bool RewardEarned, int Remaining) shownStatus = (false, -1);
+    private int shownCloseSeconds = -1;
 
     public FullScreenAdView(FullScreenAdOverlay ad)
         : base(ad)
@@ -48,10 +50,24 @@ internal sealed class FullScreenAdView : OverlayView
     {
         progress.FillAmount = ad.Progress;
         var remaining = Math.Max(0, (int)Math.Ceiling(ad.LengthSeconds - ad.Elapsed));
-        status.Value = ad.IsRewarded
-            ? ad.RewardEarned ? "<color=#7CFC8A>Reward earned</color> · you can close the advert" : string.Create(CultureInfo.InvariantCulture, $"Reward in {remaining} s · closing now gives no reward")
-            : string.Create(CultureInfo.InvariantCulture, $"Advert · {remaining} s");
-        closeLabel.Value = ad.CanClose ? "Close ×" : string.Create(CultureInfo.InvariantCulture, $"Close in {ad.SecondsUntilClose}");
+
+        // PERF: the texts change once a second; they are formatted only then, not every frame.
+        if (shownStatus != (ad.RewardEarned, remaining))
+        {
+            shownStatus = (ad.RewardEarned, remaining);
+            status.Value = ad.IsRewarded
+                ? ad.RewardEarned ? "<color=#7CFC8A>Reward earned</color> · you can close the advert" : string.Create(CultureInfo.InvariantCulture, $"Reward in {remaining} s · closing now gives no reward")
+                : string.Create(CultureInfo.InvariantCulture, $"Advert · {remaining} s");
+        }
+
+        // Zero exactly when the advert may be closed.
+        var closeSeconds = ad.SecondsUntilClose;
+        if (shownCloseSeconds != closeSeconds)
+        {
+            shownCloseSeconds = closeSeconds;
+            closeLabel.Value = closeSeconds == 0 ? "Close ×" : string.Create(CultureInfo.InvariantCulture, $"Close in {closeSeconds}");
+        }
+
         close.Interactable = ad.CanClose;
     }
 

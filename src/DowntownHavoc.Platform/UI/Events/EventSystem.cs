@@ -86,13 +86,13 @@ public sealed class EventSystem
         if (old is not null)
         {
             basic.Reset();
-            Execute<IDeselectHandler>(old, h => h.OnDeselect(basic));
+            Execute<IDeselectHandler, BaseEventData>(old, basic, static (h, e) => h.OnDeselect(e));
         }
 
         if (target is not null && ReferenceEquals(selected, target))
         {
             basic.Reset();
-            Execute<ISelectHandler>(target, h => h.OnSelect(basic));
+            Execute<ISelectHandler, BaseEventData>(target, basic, static (h, e) => h.OnSelect(e));
         }
     }
 
@@ -151,12 +151,12 @@ public sealed class EventSystem
                 if (!pointer.Dragging && (!pointer.UseDragThreshold || Vector2.Distance(position, pointer.PressPosition) >= DragThreshold))
                 {
                     pointer.Dragging = true;
-                    Execute<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(pointer));
-                    Execute<IDragHandler>(dragTarget, h => h.OnDrag(pointer));
+                    Execute<IBeginDragHandler, PointerEventData>(dragTarget, pointer, static (h, e) => h.OnBeginDrag(e));
+                    Execute<IDragHandler, PointerEventData>(dragTarget, pointer, static (h, e) => h.OnDrag(e));
                 }
                 else if (pointer.Dragging && pointer.Delta != Vector2.Zero)
                 {
-                    Execute<IDragHandler>(dragTarget, h => h.OnDrag(pointer));
+                    Execute<IDragHandler, PointerEventData>(dragTarget, pointer, static (h, e) => h.OnDrag(e));
                 }
             }
 
@@ -168,7 +168,7 @@ public sealed class EventSystem
 
         if (enabled && input.ScrollDelta != Vector2.Zero && hitObject is not null && FindHandler<IScrollHandler>(hitObject) is { } scrollTarget)
         {
-            Execute<IScrollHandler>(scrollTarget, h => h.OnScroll(pointer));
+            Execute<IScrollHandler, PointerEventData>(scrollTarget, pointer, static (h, e) => h.OnScroll(e));
         }
     }
 
@@ -197,12 +197,12 @@ public sealed class EventSystem
         pointer.PointerDrag = hitObject is null ? null : FindHandler<IDragHandler>(hitObject);
         if (pointer.PointerDrag is { } drag)
         {
-            Execute<IInitializePotentialDragHandler>(drag, h => h.OnInitializePotentialDrag(pointer));
+            Execute<IInitializePotentialDragHandler, PointerEventData>(drag, pointer, static (h, e) => h.OnInitializePotentialDrag(e));
         }
 
         if (downTarget is not null)
         {
-            Execute<IPointerDownHandler>(downTarget, h => h.OnPointerDown(pointer));
+            Execute<IPointerDownHandler, PointerEventData>(downTarget, pointer, static (h, e) => h.OnPointerDown(e));
         }
     }
 
@@ -212,18 +212,18 @@ public sealed class EventSystem
         pointer.IsPressed = false;
         if (press is not null)
         {
-            Execute<IPointerUpHandler>(press, h => h.OnPointerUp(pointer));
+            Execute<IPointerUpHandler, PointerEventData>(press, pointer, static (h, e) => h.OnPointerUp(e));
         }
 
         var clickTarget = hitObject is null ? null : FindHandler<IPointerClickHandler>(hitObject);
         if (!pointer.Dragging && pressClickTarget is not null && ReferenceEquals(clickTarget, pressClickTarget))
         {
-            Execute<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(pointer));
+            Execute<IPointerClickHandler, PointerEventData>(clickTarget, pointer, static (h, e) => h.OnPointerClick(e));
         }
 
         if (pointer.Dragging && pointer.PointerDrag is { } drag)
         {
-            Execute<IEndDragHandler>(drag, h => h.OnEndDrag(pointer));
+            Execute<IEndDragHandler, PointerEventData>(drag, pointer, static (h, e) => h.OnEndDrag(e));
         }
 
         pressActive = false;
@@ -245,7 +245,7 @@ public sealed class EventSystem
         {
             if (!nextHovered.Contains(go))
             {
-                Execute<IPointerExitHandler>(go, h => h.OnPointerExit(pointer));
+                Execute<IPointerExitHandler, PointerEventData>(go, pointer, static (h, e) => h.OnPointerExit(e));
             }
         }
 
@@ -253,7 +253,7 @@ public sealed class EventSystem
         {
             if (!hovered.Contains(go))
             {
-                Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(pointer));
+                Execute<IPointerEnterHandler, PointerEventData>(go, pointer, static (h, e) => h.OnPointerEnter(e));
             }
         }
 
@@ -275,7 +275,7 @@ public sealed class EventSystem
         if (current is not null)
         {
             basic.Reset();
-            Execute<IUpdateSelectedHandler>(current, h => h.OnUpdateSelected(basic));
+            Execute<IUpdateSelectedHandler, BaseEventData>(current, basic, static (h, e) => h.OnUpdateSelected(e));
             consumed = basic.Used;
             editing = current.GetComponent<InputField>() is { IsFocused: true };
         }
@@ -326,7 +326,7 @@ public sealed class EventSystem
             if (CurrentSelectedGameObject is { } target && IsNavigableObject(target))
             {
                 basic.Reset();
-                Execute<ISubmitHandler>(target, h => h.OnSubmit(basic));
+                Execute<ISubmitHandler, BaseEventData>(target, basic, static (h, e) => h.OnSubmit(e));
             }
             else
             {
@@ -339,7 +339,7 @@ public sealed class EventSystem
             if (CurrentSelectedGameObject is { } target && FindHandler<ICancelHandler>(target) is { } cancelTarget)
             {
                 basic.Reset();
-                Execute<ICancelHandler>(cancelTarget, h => h.OnCancel(basic));
+                Execute<ICancelHandler, BaseEventData>(cancelTarget, basic, static (h, e) => h.OnCancel(e));
             }
         }
     }
@@ -395,7 +395,7 @@ public sealed class EventSystem
 
         axis.Reset();
         axis.MoveDir = direction;
-        Execute<IMoveHandler>(current, h => h.OnMove(axis));
+        Execute<IMoveHandler, AxisEventData>(current, axis, static (h, e) => h.OnMove(e));
         if (axis.Used)
         {
             return;
@@ -616,8 +616,9 @@ public sealed class EventSystem
         return null;
     }
 
-    /// <summary>Calls <paramref name="call"/> on every enabled component of the object handling T; a throwing handler is logged.</summary>
-    private static void Execute<T>(GameObject target, Action<T> call)
+    /// <summary>Calls <paramref name="call"/> with <paramref name="data"/> on every enabled component of the object handling T; a throwing handler is logged.</summary>
+    /// <remarks>PERF: the event data goes in as an argument so the calls are static lambdas, not a closure a frame.</remarks>
+    private static void Execute<T, TData>(GameObject target, TData data, Action<T, TData> call)
         where T : class
     {
         if (!target.IsAlive)
@@ -632,7 +633,7 @@ public sealed class EventSystem
             {
                 try
                 {
-                    call(handler);
+                    call(handler, data);
                 }
 #pragma warning disable CA1031 // One broken handler must not stop the frame.
                 catch (Exception e)

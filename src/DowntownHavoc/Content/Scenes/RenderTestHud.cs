@@ -1,3 +1,4 @@
+using System.Globalization;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Platform.UI;
@@ -56,7 +57,7 @@ public sealed class RenderTestHud : Behaviour
             map.CircleMask = true;
         }
 
-        var button = UiFactory.CreateButton(canvas, "FIRE", () => clickCount++);
+        var button = UiFactory.CreateButton(canvas, "FIRE", CountClick);
         button.Rect().Place(UiAnchor.BottomRight, new Vector2(-40, 40), new Vector2(300, 100));
         clicks = UiFactory.CreateText(button, string.Empty, 22, TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f), "Clicks");
         clicks.Rect().Stretch(0, 0, 12, 6);
@@ -88,10 +89,15 @@ public sealed class RenderTestHud : Behaviour
         {
             cooldown.FillAmount = (t * 0.25f) % 1f;
         }
+    }
 
+    // The count is shown when it changes, not formatted again every frame.
+    private void CountClick()
+    {
+        clickCount++;
         if (clicks is not null)
         {
-            clicks.Value = clickCount > 0 ? $"{clickCount}" : string.Empty;
+            clicks.Value = clickCount.ToString(CultureInfo.InvariantCulture);
         }
     }
 }
