@@ -25,6 +25,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly StaticBatcher batcher = new();
     private readonly StreamMesh stream = new();
     private readonly RlTexture particleTexture;
+    private static readonly Comparison<EngineCamera> CameraOrder = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private readonly List<EngineCamera> cameraScan = [];
+    private readonly List<Renderer> rendererScan = [];
+    private readonly List<ParticleSystem> particleScan = [];
     private readonly List<MeshRenderer> opaque = [];
     private readonly List<Renderer> transparent = [];
     private readonly List<LineRenderer> lines = [];
@@ -73,8 +78,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         stream.ResetStats();
         Collect();
 
-        var cameras = EngineObject.FindObjectsOfType<EngineCamera>();
-        Array.Sort(cameras, static (a, b) => a.Depth.CompareTo(b.Depth));
+        // PERF: the scans reuse their lists, so a frame of drawing allocates nothing for them.
+        var cameras = cameraScan;
+        cameras.Clear();
+        EngineObject.FindObjectsOfType(cameras);
+        cameras.Sort(CameraOrder);
         EngineCamera? main = null;
         foreach (var cam in cameras)
         {
@@ -172,7 +180,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         lines.Clear();
         particleSystems.Clear();
         batcher.BeginFrame();
-        foreach (var r in EngineObject.FindObjectsOfType<Renderer>())
+        rendererScan.Clear();
+        EngineObject.FindObjectsOfType(rendererScan);
+        foreach (var r in rendererScan)
         {
             if (!r.IsVisible)
             {
@@ -199,7 +209,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         batcher.EndFrame();
-        foreach (var ps in EngineObject.FindObjectsOfType<ParticleSystem>())
+        particleScan.Clear();
+        EngineObject.FindObjectsOfType(particleScan);
+        foreach (var ps in particleScan)
         {
             if (ps.ParticleCount > 0)
             {

@@ -59,6 +59,14 @@ public abstract class EngineObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false)
         where T : class => Engine.Current.Objects.FindObjectsOfType<T>(includeInactive);
 
+    /// <summary>Appends every live component of type T to <paramref name="results"/> without allocating (per-frame callers).</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Engine.Current.Objects.FindObjectsOfType(results, includeInactive);
+    }
+
     /// <summary>Builds a fresh copy of a template at a place, optionally under a parent.</summary>
     public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
         => template.Instantiate(position, rotation, parent);

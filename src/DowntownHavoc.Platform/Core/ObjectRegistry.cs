@@ -53,6 +53,13 @@ internal sealed class ObjectRegistry
         where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return [.. list];
+    }
+
+    public void FindObjectsOfType<T>(List<T> list, bool includeInactive)
+        where T : class
+    {
         foreach (var go in objects)
         {
             if (go.IsDestroyed || go.IsPendingDestroy || (!includeInactive && !go.ActiveInHierarchy))
@@ -68,8 +75,6 @@ internal sealed class ObjectRegistry
                 }
             }
         }
-
-        return [.. list];
     }
 
     public GameObject? FindByName(string name)
