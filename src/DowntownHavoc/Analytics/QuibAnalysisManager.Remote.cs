@@ -122,7 +122,8 @@ public sealed partial class QuibAnalysisManager
             }
 
             default:
-                Debug.LogWarning("Unsupported type requested for Remote Config value.");
+                // A plain line like the others of the remote reader: hidden on devices not listed in "deviceIds".
+                Debug.Log("Unsupported type requested for Remote Config value.");
                 return defaultValue;
         }
     }

@@ -59,17 +59,18 @@ public sealed class QuibRemoteConfigTests
     }
 
     [Fact]
-    public void Listed_device_gets_full_logging_after_the_fetch()
+    public void Listed_device_gets_full_logging_after_the_fetch_and_not_before()
     {
         using var rig = Fetch("""{ "deviceIds": """ + Ids("ffff", TestDevice) + " }");
 
-        // The advert controller narrowed the log at creation.
+        // The advert controller narrows the log at creation, as on every device.
         Debug.FilterLogType = LogType.Warning;
-        rig.StartUp();
-        Debug.FilterLogType = LogType.Warning;
-        QuibRemoteConfig.SetLogStatus();
+        LogType? filterWhenTold = null;
+        rig.Manager.OnRemoteConfigInitialized.AddListener(() => filterWhenTold = Debug.FilterLogType);
+        Assert.True(rig.RunUntil(() => filterWhenTold is not null));
 
-        Assert.Equal(LogType.Log, Debug.FilterLogType);
+        Assert.Equal(LogType.Log, filterWhenTold);
+        Assert.False(rig.Logged("Checking Dependencies"));
         Assert.True(rig.Logged("Id Found Enabling All logs."));
     }
 
@@ -124,7 +125,7 @@ public sealed class QuibRemoteConfigTests
         var fallback = new object();
         Assert.Same(fallback, QuibAnalysisManager.FetchValue("n", fallback));
         Assert.Null(QuibAnalysisManager.FetchValue<string?>("s", null));
-        Assert.Equal(2, rig.Lines.Count(l => l.Message == "Unsupported type requested for Remote Config value."));
+        Assert.Equal(2, rig.Count(LogType.Log, "Unsupported type requested for Remote Config value."));
     }
 
     [Fact]
