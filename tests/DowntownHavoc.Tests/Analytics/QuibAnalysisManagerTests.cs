@@ -155,6 +155,31 @@ public sealed class QuibAnalysisManagerTests
     }
 
     [Fact]
+    public void Empty_fetched_key_overwrites_no_entry_but_still_reaches_the_advert_controller()
+    {
+        var told = 0;
+        using var rig = new AnalyticsRig(
+            path => AnalyticsRig.WriteRemoteConfig(path, """{ "": 99 }"""),
+            m =>
+            {
+                foreach (var entry in m.remote_Data)
+                {
+                    entry.onFetched.AddListener(_ => told++);
+                }
+            });
+        IReadOnlyDictionary<string, ConfigValue>? handed = null;
+        AdController.onRemoteConfigSuccess += values => handed = values;
+        rig.StartUp();
+
+        // An empty key is part of every name, so plain substring matching would give every entry 99.
+        var byName = rig.Manager.remote_Data.ToDictionary(e => e.name);
+        Assert.Equal((60, 10, true, "[]"), (byName["Rate_us_popup"].DefaultValue_Number, byName["adDelayTime_sdk"].DefaultValue_Number, byName["Use_AppOpen_Ad"].DefaultValue_Boolean, byName["deviceIds"].DefaultValue_String));
+        Assert.Equal(0, told);
+        Assert.NotNull(handed);
+        Assert.Equal("99", handed[string.Empty].StringValue);
+    }
+
+    [Fact]
     public void Fetched_device_profile_is_stored_for_the_next_profile_application_and_the_defaults_were_offered()
     {
         using var rig = new AnalyticsRig(path => AnalyticsRig.WriteRemoteConfig(path, """
