@@ -376,7 +376,12 @@ public sealed class DeviceSettingsManager : Behaviour
     private static bool TryParseName<T>(string? name, out T value)
         where T : struct, Enum
     {
-        if (name is not null && Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value))
+        // Exactly one defined name or a plain decimal number: the runtime's parser would also take padded
+        // names and comma lists, and "Android_5_0, Android_5_1" would quietly become Android_6_0.
+        if (name is not null
+            && (Enum.GetNames<T>().Contains(name, StringComparer.Ordinal) || (name.Length > 0 && name.All(char.IsAsciiDigit)))
+            && Enum.TryParse(name, ignoreCase: false, out value)
+            && Enum.IsDefined(value))
         {
             return true;
         }

@@ -149,6 +149,8 @@ public sealed class DeviceProfileTests
     [InlineData("{ not json")]
     [InlineData("{\"platform\": \"android\"}")]
     [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": 10, \"deviceHardware\": {}}]}")]
+    [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": \"Android_5_0, Android_5_1\"}]}")]
+    [InlineData("{\"platform\": \" Android\"}")]
     public void ABrokenProfile_ChangesNothing(string json)
     {
         var (world, _) = Profile(ThreeGigAndroid11(), json: json);
