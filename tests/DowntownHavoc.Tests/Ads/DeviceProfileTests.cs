@@ -1,6 +1,7 @@
 using DowntownHavoc.Ads;
 using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Services.AdMediation;
 using DowntownHavoc.Platform.Services.Device;
 
 namespace DowntownHavoc.Tests.Ads;
@@ -262,6 +263,26 @@ public sealed class DeviceProfileTests
         using var world = new AdsWorld(withServices: false);
         PlayerPrefs.SetInt(AdConstants.GameSessionKey, session);
         Assert.Equal(expected, AdConstants.CanShowFirstAppOpen());
+    }
+
+    [Fact]
+    public void DisableAds_HidesTheBanner_AndIsKept_EnableAdsTurnsAdvertsBackOn()
+    {
+        using var world = new AdsWorld();
+        var controller = world.StartAds();
+        controller.ShowBannerAd(AdController.BannerAdTypes.BANNER, "menu");
+        world.Run(1);
+        Assert.NotNull(world.Overlay<AdViewCard>());
+
+        AdConstants.disableAds();
+        world.Run(0.1);
+        Assert.False(AdConstants.shouldDisplayAds());
+        Assert.False(controller.isBannerAdShowing);
+        Assert.Null(world.Overlay<AdViewCard>());
+        Assert.Contains("\"ADS_KEY\"", File.ReadAllText(Path.Combine(world.DataPath, "prefs.json")), StringComparison.Ordinal);
+
+        AdConstants.EnableAds();
+        Assert.True(AdConstants.shouldDisplayAds());
     }
 
     [Fact]
