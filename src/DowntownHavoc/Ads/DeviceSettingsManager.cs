@@ -445,10 +445,17 @@ public sealed class DeviceSettingsManager : Behaviour
     /// <summary>A fresh copy of the template under this object (a bare default profile when the scene set none).</summary>
     private AdsSettings MakeWorkingCopy()
     {
-        var copy = _adsSettingsTemplate?.Instantiate(Transform).GetComponent<AdsSettings>();
-        if (copy is not null)
+        if (_adsSettingsTemplate is not null)
         {
-            return copy;
+            var instance = _adsSettingsTemplate.Instantiate(Transform);
+            if (instance.GetComponent<AdsSettings>() is { } copy)
+            {
+                return copy;
+            }
+
+            // Not a profile template: drop the copy rather than leave a stray object under the controller.
+            Debug.LogError($"Device settings: the template \"{_adsSettingsTemplate.Name}\" carries no AdsSettings; a default profile is used.");
+            Destroy(instance);
         }
 
         var holder = new GameObject("AdsSettings");
