@@ -149,7 +149,8 @@ public sealed class DeviceProfileTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"platform\": \"android\"}")]
-    [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": 10, \"deviceHardware\": {}}]}")]
+    [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": 10.5, \"deviceHardware\": {}}]}")]
+    [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": true}]}")]
     [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": \"Android_5_0, Android_5_1\"}]}")]
     [InlineData("{\"platform\": \" Android\"}")]
     public void ABrokenProfile_ChangesNothing(string json)
@@ -162,11 +163,13 @@ public sealed class DeviceProfileTests
         }
     }
 
-    [Fact]
-    public void ADecimalOsNumber_IsAcceptedInPlaceOfItsName()
+    [Theory]
+    [InlineData("\"10\"")]
+    [InlineData("10")]
+    public void ADecimalOsNumber_IsAcceptedInPlaceOfItsName(string number)
     {
         var json = DeviceSettingsManager.ToJson(Android11Profile(new DeviceLowMemorySettings { lowEndDevice = true }))
-            .Replace("\"Android_11\"", "\"10\"", StringComparison.Ordinal);
+            .Replace("\"Android_11\"", number, StringComparison.Ordinal);
         var (world, _) = Profile(ThreeGigAndroid11(), json: json);
         using (world)
         {
@@ -221,6 +224,24 @@ public sealed class DeviceProfileTests
             manager.ApplyDeviceSettings();
             Assert.True(AdConstants.isLowEndDevice && AdConstants.limitAds);
             Assert.Single(manager.GameObject.GetComponentsInChildren<AdsSettings>(includeInactive: true), static s => s.IsAlive);
+        }
+    }
+
+    [Fact]
+    public void ATemplateWithoutAProfile_IsDropped_AndTheDefaultProfileApplies()
+    {
+        var world = new AdsWorld(device: ThreeGigAndroid11(), withServices: false);
+        using (world)
+        {
+            var manager = new GameObject("Profile").AddComponent<DeviceSettingsManager>();
+            manager._adsSettingsTemplate = new Template("NotAProfile", static () => new GameObject("NotAProfile"));
+            manager.ApplyDeviceSettings();
+            world.Run(0.05);
+
+            Assert.Contains(world.Errors, static e => e.Contains("\"NotAProfile\" carries no AdsSettings", StringComparison.Ordinal));
+            Assert.Null(manager.Transform.Find("NotAProfile"));
+            Assert.NotNull(manager._adsSettings);
+            Assert.Contains("applied all settings", world.Lines);
         }
     }
 
