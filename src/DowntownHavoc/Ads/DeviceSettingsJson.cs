@@ -1,8 +1,11 @@
+using System.Text.Json.Serialization;
+
 namespace DowntownHavoc.Ads;
 
 /// <summary>The device profile as exchanged in JSON (remote configuration "Device_Settings"), enumerations by name.</summary>
 public sealed class DeviceSettingsJson
 {
+    [JsonConverter(typeof(EnumNameJsonConverter))]
     public string platform = nameof(DeviceType.Android);
     public DeviceJson[] androidSettings = [];
     public DeviceJson[] iosSettings = [];

@@ -376,7 +376,12 @@ public sealed class DeviceSettingsManager : Behaviour
     private static bool TryParseName<T>(string? name, out T value)
         where T : struct, Enum
     {
-        if (name is not null && Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value))
+        // Exactly one defined name or a plain decimal number: the runtime's parser would also take padded
+        // names and comma lists, and "Android_5_0, Android_5_1" would quietly become Android_6_0.
+        if (name is not null
+            && (Enum.GetNames<T>().Contains(name, StringComparer.Ordinal) || (name.Length > 0 && name.All(char.IsAsciiDigit)))
+            && Enum.TryParse(name, ignoreCase: false, out value)
+            && Enum.IsDefined(value))
         {
             return true;
         }
@@ -440,10 +445,17 @@ public sealed class DeviceSettingsManager : Behaviour
     /// <summary>A fresh copy of the template under this object (a bare default profile when the scene set none).</summary>
     private AdsSettings MakeWorkingCopy()
     {
-        var copy = _adsSettingsTemplate?.Instantiate(Transform).GetComponent<AdsSettings>();
-        if (copy is not null)
+        if (_adsSettingsTemplate is not null)
         {
-            return copy;
+            var instance = _adsSettingsTemplate.Instantiate(Transform);
+            if (instance.GetComponent<AdsSettings>() is { } copy)
+            {
+                return copy;
+            }
+
+            // Not a profile template: drop the copy rather than leave a stray object under the controller.
+            Debug.LogError($"Device settings: the template \"{_adsSettingsTemplate.Name}\" carries no AdsSettings; a default profile is used.");
+            Destroy(instance);
         }
 
         var holder = new GameObject("AdsSettings");

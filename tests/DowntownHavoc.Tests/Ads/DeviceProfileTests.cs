@@ -1,6 +1,7 @@
 using DowntownHavoc.Ads;
 using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Services.AdMediation;
 using DowntownHavoc.Platform.Services.Device;
 
 namespace DowntownHavoc.Tests.Ads;
@@ -148,7 +149,10 @@ public sealed class DeviceProfileTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"platform\": \"android\"}")]
-    [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": 10, \"deviceHardware\": {}}]}")]
+    [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": 10.5, \"deviceHardware\": {}}]}")]
+    [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": true}]}")]
+    [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": \"Android_5_0, Android_5_1\"}]}")]
+    [InlineData("{\"platform\": \" Android\"}")]
     public void ABrokenProfile_ChangesNothing(string json)
     {
         var (world, _) = Profile(ThreeGigAndroid11(), json: json);
@@ -159,11 +163,13 @@ public sealed class DeviceProfileTests
         }
     }
 
-    [Fact]
-    public void ADecimalOsNumber_IsAcceptedInPlaceOfItsName()
+    [Theory]
+    [InlineData("\"10\"")]
+    [InlineData("10")]
+    public void ADecimalOsNumber_IsAcceptedInPlaceOfItsName(string number)
     {
         var json = DeviceSettingsManager.ToJson(Android11Profile(new DeviceLowMemorySettings { lowEndDevice = true }))
-            .Replace("\"Android_11\"", "\"10\"", StringComparison.Ordinal);
+            .Replace("\"Android_11\"", number, StringComparison.Ordinal);
         var (world, _) = Profile(ThreeGigAndroid11(), json: json);
         using (world)
         {
@@ -221,6 +227,24 @@ public sealed class DeviceProfileTests
         }
     }
 
+    [Fact]
+    public void ATemplateWithoutAProfile_IsDropped_AndTheDefaultProfileApplies()
+    {
+        var world = new AdsWorld(device: ThreeGigAndroid11(), withServices: false);
+        using (world)
+        {
+            var manager = new GameObject("Profile").AddComponent<DeviceSettingsManager>();
+            manager._adsSettingsTemplate = new Template("NotAProfile", static () => new GameObject("NotAProfile"));
+            manager.ApplyDeviceSettings();
+            world.Run(0.05);
+
+            Assert.Contains(world.Errors, static e => e.Contains("\"NotAProfile\" carries no AdsSettings", StringComparison.Ordinal));
+            Assert.Null(manager.Transform.Find("NotAProfile"));
+            Assert.NotNull(manager._adsSettings);
+            Assert.Contains("applied all settings", world.Lines);
+        }
+    }
+
     [Theory]
     [InlineData("samsung SM-J200G", true)]
     [InlineData("Xiaomi REDMI 4A", true)]
@@ -260,6 +284,26 @@ public sealed class DeviceProfileTests
         using var world = new AdsWorld(withServices: false);
         PlayerPrefs.SetInt(AdConstants.GameSessionKey, session);
         Assert.Equal(expected, AdConstants.CanShowFirstAppOpen());
+    }
+
+    [Fact]
+    public void DisableAds_HidesTheBanner_AndIsKept_EnableAdsTurnsAdvertsBackOn()
+    {
+        using var world = new AdsWorld();
+        var controller = world.StartAds();
+        controller.ShowBannerAd(AdController.BannerAdTypes.BANNER, "menu");
+        world.Run(1);
+        Assert.NotNull(world.Overlay<AdViewCard>());
+
+        AdConstants.disableAds();
+        world.Run(0.1);
+        Assert.False(AdConstants.shouldDisplayAds());
+        Assert.False(controller.isBannerAdShowing);
+        Assert.Null(world.Overlay<AdViewCard>());
+        Assert.Contains("\"ADS_KEY\"", File.ReadAllText(Path.Combine(world.DataPath, "prefs.json")), StringComparison.Ordinal);
+
+        AdConstants.EnableAds();
+        Assert.True(AdConstants.shouldDisplayAds());
     }
 
     [Fact]

@@ -66,6 +66,24 @@ public sealed class FacadeAndOfferTests
     }
 
     [Fact]
+    public void TheEmptyManagers_AreSingleInstance_AndSurviveASceneLoad()
+    {
+        using var world = new AdsWorld(withServices: false);
+        var idle = IdleMrecManager.Instance;
+        var low = LowIntersititialManager.Instance;
+        var rewardedInterstitial = RewardedInterstitialAdManager.Instance;
+        var copy = new GameObject("Copy").AddComponent<IdleMrecManager>();
+        world.Engine.LoadSceneNow(1);
+        world.Run(0.1);
+
+        Assert.False(copy.IsAlive);
+        Assert.True(idle.IsAlive && low.IsAlive && rewardedInterstitial.IsAlive);
+        Assert.Same(idle, IdleMrecManager.Instance);
+        Assert.Same(low, LowIntersititialManager.Instance);
+        Assert.Same(rewardedInterstitial, RewardedInterstitialAdManager.Instance);
+    }
+
+    [Fact]
     public void TheOffer_NeverAppearsWhileTheGameIsPaused_AndComesAfter60SecondsOfPlay()
     {
         var (world, offer) = OfferWorld();

@@ -62,6 +62,8 @@ public sealed class PromptTests
         var (world, popup) = RateWorld();
         using (world)
         {
+            var events = new EventRecorder();
+            AdServices.Analytics = events;
             popup.ShowRateUI();
             popup.StarClick(2);
             Assert.Equal([true, true, true, false, false], popup.stars.Select(static s => s.ActiveSelf));
@@ -69,6 +71,7 @@ public sealed class PromptTests
             Assert.False(popup.rateUsPanel!.ActiveSelf);
             Assert.True(popup.thankYouPanel!.ActiveSelf && popup.rateUsBG!.ActiveSelf);
             Assert.False(RateUsPopup.IsRated);
+            Assert.Equal(["Rate_US_Less_Then_4"], events.Custom);
 
             popup.thankYouPanel.Transform.Find("CloseButton")!.GameObject.GetComponent<Platform.UI.Button>()!.Press();
             Assert.False(popup.rateUsBG.ActiveSelf);
@@ -77,16 +80,21 @@ public sealed class PromptTests
         }
     }
 
-    [Fact]
-    public void FourStars_RateTheGame_OpenTheReviewFlow_AndRemoveThePopupForGood()
+    [Theory]
+    [InlineData(3, "Rate_US_4_Star")]
+    [InlineData(4, "Rate_US_5_Star")]
+    public void FourOrFiveStars_RateTheGame_OpenTheReviewFlow_AndRemoveThePopupForGood(int index, string rateEvent)
     {
         var (world, popup) = RateWorld();
         using (world)
         {
+            var events = new EventRecorder();
+            AdServices.Analytics = events;
             popup.ShowRateUI();
-            popup.StarClick(3);
-            Assert.Equal([true, true, true, true, false], popup.stars.Select(static s => s.ActiveSelf));
+            popup.StarClick(index);
+            Assert.Equal(Enumerable.Range(0, 5).Select(i => i <= index), popup.stars.Select(static s => s.ActiveSelf));
             Assert.True(RateUsPopup.IsRated);
+            Assert.Equal([rateEvent], events.Custom);
             world.Run(1.2);
             Assert.False(popup.IsAlive);
             Assert.NotNull(world.Overlay<ReviewSheetOverlay>());
@@ -153,6 +161,7 @@ public sealed class PromptTests
         world.Run(0.2);
         var alert = world.Overlay<NativeAlert>();
         Assert.NotNull(alert);
+        Assert.Contains("No internet connection", world.Lines);
         Assert.Equal(("No Internet Connection", "Check Your Internet Connection And Try Again."), (alert.Title, alert.Message));
 
         alert.Press();
@@ -182,7 +191,12 @@ public sealed class PromptTests
                 device: new DeviceProfile { ApiLevel = apiLevel },
                 dataPath: dataPath,
                 beforeScene: () => Platform.Services.Common.ServicesSimulatorConfig.Current.Settings.Permissions.Answer = Platform.Services.Common.PermissionAnswer.Deny);
-            AndroidBridge.Current.RequestPermissionsResult += (_, _, _) => requests++;
+            var flagWhenAnswered = new List<bool>();
+            AndroidBridge.Current.RequestPermissionsResult += (_, _, _) =>
+            {
+                requests++;
+                flagWhenAnswered.Add(AdConstants.IsAdWasShowing);
+            };
             world.Run(0.3);
             if (requests > 0)
             {
@@ -190,9 +204,31 @@ public sealed class PromptTests
             }
 
             Assert.Equal(apiLevel > 32 ? start + 1 : 0, Quib_NotificationPermission.PremissionCount);
+
+            // The system dialog sends the game to the background: the return must not bring an app-open advert.
+            Assert.All(flagWhenAnswered, Assert.True);
         }
 
         Assert.Equal(askedAt, asked);
+    }
+
+    private sealed class EventRecorder : IAdAnalytics
+    {
+        public List<string> Custom { get; } = [];
+
+        public void AdAnalysis(AdController.AdType adType)
+        {
+        }
+
+        public void AdAnalysis(AdController.BannerAdTypes adType)
+        {
+        }
+
+        public void PaidAdAnalytics(string adString, Platform.Services.AdMediation.AdInfo adInfo)
+        {
+        }
+
+        public void CustomEvent(string eventName) => Custom.Add(eventName);
     }
 
     private sealed class Remote(int rateSeconds) : IAdRemoteValues
