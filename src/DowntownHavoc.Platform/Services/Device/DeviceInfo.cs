@@ -28,7 +28,12 @@ public sealed class DeviceInfo : EngineSystem
     /// <summary>API level used when neither device.json nor the operating-system string gives one.</summary>
     public const int DefaultApiLevel = 34;
 
+    /// <summary>Real seconds a reading of the machine's network state is reused.</summary>
+    public const float NetworkReadInterval = 1f;
+
     private DeviceProfile profile = new();
+    private NetworkReachability machineReachability;
+    private float machineReadAt = float.NegativeInfinity;
     private string? identifier;
     private bool loaded;
 
@@ -77,8 +82,7 @@ public sealed class DeviceInfo : EngineSystem
     public bool IsReachabilityForced => Profile.NetworkReachability is not null;
 
     /// <summary>How the internet is reached: device.json, else the machine's network state.</summary>
-    public NetworkReachability InternetReachability => Profile.NetworkReachability
-        ?? (NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
+    public NetworkReachability InternetReachability => Profile.NetworkReachability ?? MachineReachability();
 
     /// <summary>Screen width in pixels (the window's by default).</summary>
     public int ScreenWidth => Profile.ScreenWidth ?? (int)Engine.Current.Input.ScreenSize.X;
@@ -216,5 +220,20 @@ public sealed class DeviceInfo : EngineSystem
         }
 
         return null;
+    }
+
+    /// <summary>The machine's network state, read at most once a second of real time.</summary>
+    private NetworkReachability MachineReachability()
+    {
+        // PERF: asking the system walks every network interface (hundreds of microseconds and tens of
+        // kilobytes); the game asks every frame, and a second-old answer is as good.
+        var now = Time.RealtimeSinceStartup;
+        if (now - machineReadAt >= NetworkReadInterval)
+        {
+            machineReadAt = now;
+            machineReachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+
+        return machineReachability;
     }
 }
