@@ -1,5 +1,7 @@
+using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Physics;
+using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Vehicles;
 
 namespace DowntownHavoc.Tests.Vehicles;
@@ -296,6 +298,42 @@ public sealed class BikePhysicsTests
         Assert.Equal(1, changes);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bike_switched_off_during_a_gear_change_pause_can_drive_again_when_it_comes_back(bool deactivateObject)
+    {
+        using var rig = new BikeRig();
+        rig.Frames(30);
+        rig.Bike.gearSpeeds = [10, 20, 40];
+        rig.Input(accelerate: 1f);
+        rig.Body.Velocity = rig.Rotator.Forward * 25f;
+        Assert.True(rig.Until(() => !rig.Bike.canAccelerate, 1f));
+
+        // The switcher hides whole bikes; mounting code only disables the controller.
+        if (deactivateObject)
+        {
+            rig.Bike.GameObject.SetActive(false);
+        }
+        else
+        {
+            rig.Bike.Enabled = false;
+        }
+
+        rig.Frames(2);
+        if (deactivateObject)
+        {
+            rig.Bike.GameObject.SetActive(true);
+        }
+        else
+        {
+            rig.Bike.Enabled = true;
+        }
+
+        rig.Seconds(0.5f);
+        Assert.True(rig.Bike.canAccelerate);
+    }
+
     [Fact]
     public void A_gear_change_while_braking_or_in_the_air_neither_fires_the_event_nor_pauses_the_drive()
     {
@@ -404,6 +442,74 @@ public sealed class BikePhysicsTests
         rig.Input(accelerate: 1f);
         rig.Seconds(1f);
         Assert.True(rig.Bike.localBikeVelocity.Z > 5f);
+    }
+
+    [Theory]
+    [InlineData(false, false, "No Skidmarks Prefab has been assigned|No Tire Smoke Prefab has been assigned")]
+    [InlineData(true, false, "No Skidmarks Controller found in the prefab|No ParticleSystem found in the Tire Smoke prefab")]
+    [InlineData(true, true, "")]
+    public void Creation_reports_each_missing_template_or_component_and_sets_up_what_is_there(bool templates, bool withComponents, string expected)
+    {
+        var warnings = new List<string>();
+        void OnLog(string message, string trace, LogType type)
+        {
+            if (type == LogType.Warning)
+            {
+                warnings.Add(message);
+            }
+        }
+
+        try
+        {
+            var marks = new Template("Marks", () =>
+            {
+                var go = new GameObject("Marks");
+                if (withComponents)
+                {
+                    go.AddComponent<SkidmarkController>();
+                }
+
+                return go;
+            });
+            var smoke = new Template("Smoke", () =>
+            {
+                var go = new GameObject("Smoke");
+                if (withComponents)
+                {
+                    go.AddComponent<ParticleSystem>();
+                }
+
+                return go;
+            });
+            using var rig = new BikeRig(tune: bike =>
+            {
+                // A new engine starts with a fresh log, so listen from inside its build.
+                Debug.LogMessageReceived += OnLog;
+                bike.bikeGeometry.RearWheelRadius = 0.4f;
+                bike.bikeGeometry.RearWheelWidth = 0.3f;
+                if (templates)
+                {
+                    bike.bikeReferences.skidmarksTemplate = marks;
+                    bike.bikeReferences.tireSmokeTemplate = smoke;
+                }
+            });
+            rig.Frames(1);
+            Assert.Equal(expected.Length == 0 ? [] : expected.Split('|'), warnings);
+            Assert.Equal(withComponents, rig.Bike.skidmarkController is not null);
+            if (withComponents)
+            {
+                Assert.Equal(0.3f, rig.Bike.skidmarkController!.SkidmarkWidth);
+                Assert.Null(rig.Bike.skidmarkController.Transform.Parent);
+                var puff = rig.Bike.TireSmoke!;
+                Assert.Same(rig.Bike.bikeReferences.RearWheel, puff.Transform.Parent);
+                Assert.Equal(new Vector3(0f, 0.4f, 0f), puff.Transform.LocalPosition);
+                Assert.False(puff.IsPlaying);
+            }
+        }
+        finally
+        {
+            Debug.LogMessageReceived -= OnLog;
+        }
     }
 
     [Fact]
