@@ -148,6 +148,37 @@ public sealed class BikePhysicsTests
     }
 
     [Fact]
+    public void While_the_handbrake_is_held_the_bars_show_full_opposite_lock_and_sideways_grip_is_halved()
+    {
+        (float Bars, float SideLoss) Drift(float handBrake)
+        {
+            using var rig = new BikeRig();
+
+            // One physics step per frame, so one frame is one application of the grip.
+            Time.FixedDeltaTime = BikeRig.Frame;
+            rig.Frames(30);
+            rig.Input(right: 1f, handBrake: handBrake);
+            rig.Body.Velocity = rig.Rotator.Forward * 6f;
+            rig.Seconds(1.5f);
+            var bars = rig.Bike.bikeReferences.BikeSteering!.LocalEulerAngles.Y;
+
+            // Throw the bike sideways, bars straight so it does not turn, and see how much one step of grip takes away.
+            rig.Input(handBrake: handBrake);
+            rig.Body.Velocity = (rig.Rotator.Forward * 6f) + (rig.Rotator.Right * 3f);
+            rig.Frames(1);
+            var side = Vector3.Dot(rig.Body.Velocity, rig.Rotator.Right);
+            return (Mathf.DeltaAngle(0f, bars), 3f - side);
+        }
+
+        var plain = Drift(0f);
+        var drifting = Drift(1f);
+        Assert.True(plain.Bars > 10f, $"bars {plain.Bars}");
+        Assert.Equal(-20f, drifting.Bars, 0.5f);
+        Assert.True(plain.SideLoss > 0.1f, $"grip {plain.SideLoss}");
+        Assert.Equal(0.5f, drifting.SideLoss / plain.SideLoss, 0.1f);
+    }
+
+    [Fact]
     public void Accelerate_and_reverse_together_at_rest_with_a_steer_input_spin_the_bike_on_the_spot_towards_the_input()
     {
         using var rig = new BikeRig();
