@@ -1,3 +1,4 @@
+using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Physics;
@@ -365,19 +366,28 @@ public sealed class BikePhysicsTests
         Assert.True(rig.Bike.canAccelerate);
     }
 
-    [Fact]
-    public void A_gear_change_while_braking_or_in_the_air_neither_fires_the_event_nor_pauses_the_drive()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_gear_change_while_braking_or_in_the_air_neither_fires_the_event_nor_pauses_the_drive_but_halves_the_engine_volume(bool airborne)
     {
-        using var rig = new BikeRig();
+        AudioSource? engine = null;
+        using var rig = new BikeRig(airborne ? new Vector3(0f, 200f, 0f) : null, ground: !airborne, tune: bike =>
+        {
+            engine = bike.GameObject.AddComponent<AudioSource>();
+            bike.bikeAudio.engineSound = engine;
+        });
         rig.Frames(30);
         var changes = 0;
         rig.Bike.bikeEvents.OnGearChange = new();
         rig.Bike.bikeEvents.OnGearChange.AddListener(() => changes++);
         rig.Bike.gearSpeeds = [10, 20, 40];
-        rig.Input(reverse: 1f);
+        rig.Input(accelerate: airborne ? 1f : 0f, reverse: airborne ? 0f : 1f);
+        engine!.Volume = 1f;
         rig.Body.Velocity = rig.Rotator.Forward * 25f;
-        rig.Frames(3);
-        Assert.Equal(2, rig.Bike.CurrntGearProperty);
+        Assert.True(rig.Until(() => rig.Bike.CurrntGearProperty == 2, 0.2f));
+        Assert.Equal(airborne, !rig.Bike.bikeIsGrounded);
+        Assert.InRange(engine.Volume, 0.5f, 0.5101f);
         Assert.Equal(0, changes);
         Assert.True(rig.Bike.canAccelerate);
     }
