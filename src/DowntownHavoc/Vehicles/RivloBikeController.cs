@@ -84,6 +84,10 @@ public sealed class RivloBikeController : Behaviour
     private int skidmarkIndexFront = -1;
     private int skidmarkIndexRear = -1;
 
+    // The drive pause of a gear change; switching the bike off stops the routine before it hands the drive back.
+    private Coroutine? gearShiftRoutine;
+    private bool gearShiftPausing;
+
     /// <summary>The body's velocity in the Rotator's frame: z is forward speed, x sideways.</summary>
     public Vector3 localBikeVelocity { get; internal set; }
 
@@ -111,7 +115,7 @@ public sealed class RivloBikeController : Behaviour
             {
                 bikeEvents.OnGearChange?.Invoke();
                 shiftSound?.Play();
-                StartCoroutine(GearShift());
+                gearShiftRoutine = StartCoroutine(GearShift());
             }
 
             if (bikeAudio.engineSound is { } engine)
@@ -271,6 +275,18 @@ public sealed class RivloBikeController : Behaviour
         else
         {
             tireSmoke.Stop();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        // A bike switched off during a gear change lost its routine with the pause still on: without this it
+        // would come back unable to drive. A routine still running (only the component was off) ends it itself.
+        if (gearShiftPausing && gearShiftRoutine is not { IsDone: false })
+        {
+            gearShiftPausing = false;
+            canAccelerate = true;
         }
     }
 
@@ -923,8 +939,10 @@ public sealed class RivloBikeController : Behaviour
 
     private IEnumerator GearShift()
     {
+        gearShiftPausing = true;
         canAccelerate = false;
         yield return new WaitForSeconds(GearShiftPause);
         canAccelerate = true;
+        gearShiftPausing = false;
     }
 }

@@ -1,5 +1,8 @@
+using DowntownHavoc.Platform.Audio;
+using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Physics;
+using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Vehicles;
 
 namespace DowntownHavoc.Tests.Vehicles;
@@ -143,6 +146,37 @@ public sealed class BikePhysicsTests
         var drifting = YawPerFrame(1f);
         Assert.True(plain > 0.05f);
         Assert.Equal(2f, drifting / plain, 0.15f);
+    }
+
+    [Fact]
+    public void While_the_handbrake_is_held_the_bars_show_full_opposite_lock_and_sideways_grip_is_halved()
+    {
+        (float Bars, float SideLoss) Drift(float handBrake)
+        {
+            using var rig = new BikeRig();
+
+            // One physics step per frame, so one frame is one application of the grip.
+            Time.FixedDeltaTime = BikeRig.Frame;
+            rig.Frames(30);
+            rig.Input(right: 1f, handBrake: handBrake);
+            rig.Body.Velocity = rig.Rotator.Forward * 6f;
+            rig.Seconds(1.5f);
+            var bars = rig.Bike.bikeReferences.BikeSteering!.LocalEulerAngles.Y;
+
+            // Throw the bike sideways, bars straight so it does not turn, and see how much one step of grip takes away.
+            rig.Input(handBrake: handBrake);
+            rig.Body.Velocity = (rig.Rotator.Forward * 6f) + (rig.Rotator.Right * 3f);
+            rig.Frames(1);
+            var side = Vector3.Dot(rig.Body.Velocity, rig.Rotator.Right);
+            return (Mathf.DeltaAngle(0f, bars), 3f - side);
+        }
+
+        var plain = Drift(0f);
+        var drifting = Drift(1f);
+        Assert.True(plain.Bars > 10f, $"bars {plain.Bars}");
+        Assert.Equal(-20f, drifting.Bars, 0.5f);
+        Assert.True(plain.SideLoss > 0.1f, $"grip {plain.SideLoss}");
+        Assert.Equal(0.5f, drifting.SideLoss / plain.SideLoss, 0.1f);
     }
 
     [Fact]
@@ -296,19 +330,64 @@ public sealed class BikePhysicsTests
         Assert.Equal(1, changes);
     }
 
-    [Fact]
-    public void A_gear_change_while_braking_or_in_the_air_neither_fires_the_event_nor_pauses_the_drive()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bike_switched_off_during_a_gear_change_pause_can_drive_again_when_it_comes_back(bool deactivateObject)
     {
         using var rig = new BikeRig();
+        rig.Frames(30);
+        rig.Bike.gearSpeeds = [10, 20, 40];
+        rig.Input(accelerate: 1f);
+        rig.Body.Velocity = rig.Rotator.Forward * 25f;
+        Assert.True(rig.Until(() => !rig.Bike.canAccelerate, 1f));
+
+        // The switcher hides whole bikes; mounting code only disables the controller.
+        if (deactivateObject)
+        {
+            rig.Bike.GameObject.SetActive(false);
+        }
+        else
+        {
+            rig.Bike.Enabled = false;
+        }
+
+        rig.Frames(2);
+        if (deactivateObject)
+        {
+            rig.Bike.GameObject.SetActive(true);
+        }
+        else
+        {
+            rig.Bike.Enabled = true;
+        }
+
+        rig.Seconds(0.5f);
+        Assert.True(rig.Bike.canAccelerate);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_gear_change_while_braking_or_in_the_air_neither_fires_the_event_nor_pauses_the_drive_but_halves_the_engine_volume(bool airborne)
+    {
+        AudioSource? engine = null;
+        using var rig = new BikeRig(airborne ? new Vector3(0f, 200f, 0f) : null, ground: !airborne, tune: bike =>
+        {
+            engine = bike.GameObject.AddComponent<AudioSource>();
+            bike.bikeAudio.engineSound = engine;
+        });
         rig.Frames(30);
         var changes = 0;
         rig.Bike.bikeEvents.OnGearChange = new();
         rig.Bike.bikeEvents.OnGearChange.AddListener(() => changes++);
         rig.Bike.gearSpeeds = [10, 20, 40];
-        rig.Input(reverse: 1f);
+        rig.Input(accelerate: airborne ? 1f : 0f, reverse: airborne ? 0f : 1f);
+        engine!.Volume = 1f;
         rig.Body.Velocity = rig.Rotator.Forward * 25f;
-        rig.Frames(3);
-        Assert.Equal(2, rig.Bike.CurrntGearProperty);
+        Assert.True(rig.Until(() => rig.Bike.CurrntGearProperty == 2, 0.2f));
+        Assert.Equal(airborne, !rig.Bike.bikeIsGrounded);
+        Assert.InRange(engine.Volume, 0.5f, 0.5101f);
         Assert.Equal(0, changes);
         Assert.True(rig.Bike.canAccelerate);
     }
@@ -404,6 +483,74 @@ public sealed class BikePhysicsTests
         rig.Input(accelerate: 1f);
         rig.Seconds(1f);
         Assert.True(rig.Bike.localBikeVelocity.Z > 5f);
+    }
+
+    [Theory]
+    [InlineData(false, false, "No Skidmarks Prefab has been assigned|No Tire Smoke Prefab has been assigned")]
+    [InlineData(true, false, "No Skidmarks Controller found in the prefab|No ParticleSystem found in the Tire Smoke prefab")]
+    [InlineData(true, true, "")]
+    public void Creation_reports_each_missing_template_or_component_and_sets_up_what_is_there(bool templates, bool withComponents, string expected)
+    {
+        var warnings = new List<string>();
+        void OnLog(string message, string trace, LogType type)
+        {
+            if (type == LogType.Warning)
+            {
+                warnings.Add(message);
+            }
+        }
+
+        try
+        {
+            var marks = new Template("Marks", () =>
+            {
+                var go = new GameObject("Marks");
+                if (withComponents)
+                {
+                    go.AddComponent<SkidmarkController>();
+                }
+
+                return go;
+            });
+            var smoke = new Template("Smoke", () =>
+            {
+                var go = new GameObject("Smoke");
+                if (withComponents)
+                {
+                    go.AddComponent<ParticleSystem>();
+                }
+
+                return go;
+            });
+            using var rig = new BikeRig(tune: bike =>
+            {
+                // A new engine starts with a fresh log, so listen from inside its build.
+                Debug.LogMessageReceived += OnLog;
+                bike.bikeGeometry.RearWheelRadius = 0.4f;
+                bike.bikeGeometry.RearWheelWidth = 0.3f;
+                if (templates)
+                {
+                    bike.bikeReferences.skidmarksTemplate = marks;
+                    bike.bikeReferences.tireSmokeTemplate = smoke;
+                }
+            });
+            rig.Frames(1);
+            Assert.Equal(expected.Length == 0 ? [] : expected.Split('|'), warnings);
+            Assert.Equal(withComponents, rig.Bike.skidmarkController is not null);
+            if (withComponents)
+            {
+                Assert.Equal(0.3f, rig.Bike.skidmarkController!.SkidmarkWidth);
+                Assert.Null(rig.Bike.skidmarkController.Transform.Parent);
+                var puff = rig.Bike.TireSmoke!;
+                Assert.Same(rig.Bike.bikeReferences.RearWheel, puff.Transform.Parent);
+                Assert.Equal(new Vector3(0f, 0.4f, 0f), puff.Transform.LocalPosition);
+                Assert.False(puff.IsPlaying);
+            }
+        }
+        finally
+        {
+            Debug.LogMessageReceived -= OnLog;
+        }
     }
 
     [Fact]
