@@ -133,6 +133,33 @@ public sealed class CarControllerTests
     }
 
     [Theory]
+    [InlineData(100f)]
+    [InlineData(140f)]
+    public void A_flick_to_full_lock_at_speed_turns_in_smoothly_without_the_tail_snapping_out_and_back(float kmh)
+    {
+        using var rig = new CarRig();
+        var car = rig.Car();
+        var holder = car.GameObject.AddComponent<SpeedHolder>();
+        holder.TargetSpeed = kmh / 3.6f;
+        rig.Seconds(12f);
+
+        holder.Steering = 1f;
+        var yaw = new List<float>();
+        for (var i = 0; i < 250; i++)
+        {
+            rig.Seconds(CarRig.Step);
+            yaw.Add(car.Body.AngularVelocity.Y);
+        }
+
+        var steady = yaw[^1];
+        var peakAt = yaw.IndexOf(yaw.Max());
+        var trough = yaw.Skip(peakAt).Min();
+        Assert.True(steady > 0.2f, $"the car should settle into the turn (yaw {steady:F2})");
+        Assert.True(yaw[peakAt] < steady * 1.6f, $"turn-in overshoots: peak {yaw[peakAt]:F2}, steady {steady:F2}");
+        Assert.True(trough > steady * 0.7f, $"the turn collapses while the lock is held: trough {trough:F2}, steady {steady:F2}");
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
     [InlineData(180f)]

@@ -2,6 +2,7 @@ using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Rendering;
 
@@ -100,5 +101,26 @@ public sealed class CharacterBuilderTests
         Assert.Contains("Rifle", sounds);
         Assert.Contains("Shotgun", sounds);
         Assert.Contains("Explosion", sounds);
+    }
+
+    [Fact]
+    public void AHeldGun_SitsInTheAnimatedRightHand_AndPointsAtTheAimWhileAiming()
+    {
+        var (test, character, animator, _) = Build();
+        using var _ = test;
+        var hand = animator.GetBoneTransform(HumanBodyBones.RightHand)!;
+        Assert.True(character.GetAbility<EquipUnequip>()!.StartEquipUnequipAction(3, forceEquipUnequip: true, immediateEquipUnequip: true));
+        var rifle = character.ItemSets!.GetActiveItem(0)!;
+        test.Frames(30);
+        Assert.InRange(Vector3.Distance(rifle.Transform.Position, hand.Position), 0f, 0.12f);
+
+        // The aiming pose lifts the hand to the chest; the gun goes with it and lines up with the camera's target.
+        test.Engine.Input.SetKey(KeyCode.Mouse1, true);
+        test.Frames(40);
+        Assert.InRange(Vector3.Distance(rifle.Transform.Position, hand.Position), 0f, 0.12f);
+        Assert.True(hand.Position.Y > character.Transform.Position.Y + 1.1f, $"hand at {hand.Position}");
+        var toAim = VectorMath.Normalize(character.GetAimPoint(120f) - rifle.Transform.Position);
+        Assert.True(Vector3.Dot(rifle.Transform.Forward, toAim) > 0.99f, $"gun points {rifle.Transform.Forward}, aim {toAim}");
+        test.Engine.Input.SetKey(KeyCode.Mouse1, false);
     }
 }

@@ -1,5 +1,6 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Physics;
 
@@ -134,6 +135,23 @@ public sealed class CombatTests
 
         var rifle = f.Character.ItemSets!.GetActiveItem(0)!;
         Assert.InRange(target.Damage.Count, (int)(1f / rifle.UseInterval) - 1, (int)(1f / rifle.UseInterval) + 1);
+    }
+
+    [Fact]
+    public void RecoilKicksTheView_WithinALimit_AndSettlesBackToWhereThePlayerAimed()
+    {
+        using var f = Armed(3);
+        var cam = f.Camera!;
+        var aimed = cam.Pitch;
+        f.Keys.SetKey(KeyCode.Mouse0, true);
+        f.Seconds(2f);
+        Assert.InRange(cam.Recoil, 0.5f, cam.MaxRecoil);
+        Assert.InRange(MathF.Asin(cam.Transform.Forward.Y) * Mathf.Rad2Deg, 0.5f, cam.MaxRecoil + 0.01f);
+        f.Keys.SetKey(KeyCode.Mouse0, false);
+
+        f.Seconds(1.5f);
+        Assert.Equal(aimed, cam.Pitch);
+        Assert.InRange(cam.Recoil, 0f, 0.05f);
     }
 
     [Fact]

@@ -27,6 +27,10 @@ public sealed class CarController : Behaviour
     // Below this ground speed (m/s) the slip angle means nothing and the tyres hold with static friction.
     private const float StaticFrictionSpeed = 2f;
 
+    // Seconds after the handbrake is let go during which a drift is left to run; how fast the aid trims yaw, 1/s.
+    private const float HandbrakeDriftTime = 0.8f;
+    private const float StabilityRate = 50f;
+
     // Below this speed (m/s) a held brake (or accelerator, in reverse) changes the direction of travel.
     private const float ReverseSwitchSpeed = 0.8f;
 
@@ -39,6 +43,7 @@ public sealed class CarController : Behaviour
     private float brake;
     private float steer;
     private bool handbrake;
+    private float sinceHandbrake = float.PositiveInfinity;
     private bool reversing;
     private bool wheelsSettled;
     private bool isPlayerDriven;
@@ -151,6 +156,16 @@ public sealed class CarController : Behaviour
 
     /// <summary>Air drag in newtons per (m/s)².</summary>
     public float AirDrag { get; set; } = 0.4f;
+
+    /// <summary>
+    /// How firmly the yaw is held to what the tyres can carry, 0 (off) … 1: an arcade stability aid, so that a
+    /// flick to full lock at speed turns the car in without snapping the tail out and back. The handbrake (and a
+    /// moment after it) is left alone, so handbrake turns still swing round.
+    /// </summary>
+    public float StabilityAssist { get; set; } = 1f;
+
+    /// <summary>Yaw rate the aid allows, as a multiple of the steady cornering limit of the grip.</summary>
+    public float StabilityMargin { get; set; } = 1.15f;
 
     /// <summary>Below this speed (m/s), with no pedal pressed, the tyres hold the car still.</summary>
     public float HoldSpeed { get; set; } = 0.6f;
@@ -390,7 +405,26 @@ public sealed class CarController : Behaviour
 
         var velocity = rb.Velocity;
         rb.AddForce(-velocity * (velocity.Length() * AirDrag));
+        AssistStability(rb, up, speed, totalLoad, dt);
         TrackFlip(rb, dt);
+    }
+
+    private void AssistStability(Rigidbody rb, Vector3 up, float speed, float totalLoad, float dt)
+    {
+        sinceHandbrake = handbrake ? 0f : sinceHandbrake + dt;
+        if (StabilityAssist <= 0f || sinceHandbrake < HandbrakeDriftTime || GroundedWheelCount < 3 || MathF.Abs(speed) < 3f || rb.Mass <= 0f)
+        {
+            return;
+        }
+
+        // The steadiest a turn can be at this speed is the yaw whose centripetal pull the tyres just carry.
+        var yaw = Vector3.Dot(rb.AngularVelocity, up);
+        var limit = StabilityMargin * Grip * (totalLoad / rb.Mass) / MathF.Abs(speed);
+        var excess = MathF.Abs(yaw) - limit;
+        if (excess > 0f)
+        {
+            rb.AngularVelocity -= up * (MathF.Sign(yaw) * excess * Mathf.Clamp01(StabilityAssist * StabilityRate * dt));
+        }
     }
 
     private CarInput ReadPlayerInput()

@@ -45,6 +45,9 @@ public abstract class Item : Behaviour
     /// <summary>Impulse given to what is hit, newton-seconds.</summary>
     public float Force { get; set; } = 2f;
 
+    /// <summary>Game time of the last use (negative infinity before the first).</summary>
+    public float LastUseTime { get; private set; } = float.NegativeInfinity;
+
     /// <summary>Seconds until the next use is allowed (0 when ready).</summary>
     public float Cooldown => MathF.Max(0f, nextUse - Time.GameTime);
 
@@ -60,6 +63,7 @@ public abstract class Item : Behaviour
         }
 
         nextUse = Time.GameTime + UseInterval;
+        LastUseTime = Time.GameTime;
         Use();
         return true;
     }

@@ -1,3 +1,4 @@
+using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Rendering;
 
@@ -17,7 +18,7 @@ public static class StandardItems
         "Shotgun1", "Shotgun2", "Sniper", "Sword", "Knife",
     ];
 
-    /// <summary>The local position of the right hand on the character, where item models sit.</summary>
+    /// <summary>Where item models sit on a character without an animated right hand (local position).</summary>
     public static Vector3 HandPosition { get; } = new(0.25f, 1.12f, 0.32f);
 
     /// <summary>
@@ -33,6 +34,12 @@ public static class StandardItems
         var hand = new GameObject("Hand");
         hand.Transform.SetParent(character.Transform, worldPositionStays: false);
         hand.Transform.LocalPosition = HandPosition;
+        if (character.Animator is HumanoidCharacterAnimator humanoid && humanoid.Animator.GetBoneTransform(HumanBodyBones.RightHand) is { } bone)
+        {
+            var follower = hand.AddComponent<ItemHand>();
+            follower.Character = character;
+            follower.Bone = bone;
+        }
 
         manager.AddItemSet(0, new ItemSet("Empty"));
         for (var i = 0; i < Names.Count; i++)

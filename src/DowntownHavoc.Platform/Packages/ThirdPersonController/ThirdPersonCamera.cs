@@ -21,6 +21,7 @@ public sealed class ThirdPersonCamera : Behaviour
     private Vector3 currentExtra;
     private float currentFieldOfView = 60f;
     private bool placed;
+    private float recoil;
 
     /// <summary>The character followed.</summary>
     public CharacterLocomotion? Character { get; private set; }
@@ -136,12 +137,24 @@ public sealed class ThirdPersonCamera : Behaviour
         return true;
     }
 
-    /// <summary>Kicks the view up by <paramref name="degrees"/> (a shot's recoil).</summary>
+    /// <summary>Largest upward kick that recoil can pile up, degrees.</summary>
+    public float MaxRecoil { get; set; } = 8f;
+
+    /// <summary>Seconds for the view to settle half-way back after a kick.</summary>
+    public float RecoilRecoveryHalfLife { get; set; } = 0.15f;
+
+    /// <summary>The upward kick of recent shots still on the view, degrees; it settles back on its own.</summary>
+    public float Recoil => recoil;
+
+    /// <summary>
+    /// Kicks the view up by <paramref name="degrees"/> (a shot's recoil). The kick settles back to where the
+    /// player aimed, so holding the trigger does not walk the aim into the sky.
+    /// </summary>
     public void AddRecoil(float degrees)
     {
-        if (float.IsFinite(degrees))
+        if (float.IsFinite(degrees) && degrees > 0f)
         {
-            Pitch = Math.Clamp(Pitch - degrees, ActiveViewType.MinPitch, ActiveViewType.MaxPitch);
+            recoil = MathF.Min(recoil + degrees, MathF.Max(0f, MaxRecoil));
         }
     }
 
@@ -179,12 +192,17 @@ public sealed class ThirdPersonCamera : Behaviour
         ChooseView(character);
         var view = ActiveViewType;
         Pitch = Math.Clamp(Pitch, view.MinPitch, view.MaxPitch);
+        if (dt > 0f)
+        {
+            recoil = RecoilRecoveryHalfLife > 0f ? recoil * MathF.Pow(0.5f, dt / RecoilRecoveryHalfLife) : 0f;
+        }
+
         var blend = !placed || ViewBlendTime <= 0f ? 1f : Math.Clamp(dt / ViewBlendTime, 0f, 1f);
         currentExtra = Vector3.Lerp(currentExtra, view.ExtraOffset, blend);
         currentFieldOfView = Mathf.Lerp(currentFieldOfView, view.FieldOfView, blend);
         placed = true;
 
-        var rotation = QuaternionMath.Euler(Pitch, Yaw, 0f);
+        var rotation = QuaternionMath.Euler(Math.Clamp(Pitch - recoil, view.MinPitch, view.MaxPitch), Yaw, 0f);
         var pivot = character.Transform.Position + new Vector3(0f, PivotHeight, 0f);
         var offset = LookOffset + currentExtra;
         var shoulder = pivot + Vector3.Transform(new Vector3(offset.X, offset.Y, 0f), rotation);

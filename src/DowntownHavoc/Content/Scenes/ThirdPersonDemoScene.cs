@@ -112,7 +112,7 @@ public sealed class ThirdPersonDemoScene : SceneDefinition
 
         var seat = new GameObject("Driver seat");
         seat.Transform.SetParent(car.Transform, worldPositionStays: false);
-        seat.Transform.LocalPosition = new Vector3(-0.45f, -0.55f, -0.2f);
+        seat.Transform.LocalPosition = new Vector3(-0.45f, -0.68f, -0.2f);
         var source = car.AddComponent<DemoCar>();
         source.DriverLocation = seat.Transform;
     }
