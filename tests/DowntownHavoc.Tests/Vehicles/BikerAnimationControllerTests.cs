@@ -93,6 +93,23 @@ public sealed class BikerAnimationControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_bike_set_to_never_lean_keeps_the_rig_finite_and_unleaned()
+    {
+        var hint = rider.leftLegHint_rig!.LocalPosition;
+        bike.bikeSettings.maxLeanAngle = 0f;
+        bike.currentLeanAngle = 0f;
+        bike.CurrentSteerInput = 1;
+        bike.localBikeVelocity = new Vector3(0f, 0f, 5f);
+        bike.bikeIsGrounded = true;
+        rig.Seconds(2f);
+
+        Assert.True(VectorMath.IsFinite(rider.hipTarget_rig!.Position));
+        Assert.InRange(Vector3.Distance(rider.hipTarget_rig.Position, rider.hipNormalSpeedTarget!.Position), 0f, 0.01f);
+        Assert.InRange(QuaternionMath.Angle(rider.hipNormalSpeedTarget.Rotation, rider.hipTarget_rig.Rotation), 0f, 0.5f);
+        Assert.Equal(hint, rider.leftLegHint_rig.LocalPosition);
+    }
+
+    [Fact]
     public void The_paddling_feet_alternate_each_lifting_for_half_the_cycle()
     {
         var left = rider.leftlegReverseTarget!;
