@@ -93,6 +93,20 @@ public sealed class BikeSwitchingTests : IDisposable
         rig.SwitchCamera();
         Assert.False(rig.isShaking);
         Assert.All(rig.cameras, c => Assert.Equal(0f, c.Noise!.AmplitudeGain));
+
+        // Still fast: the new camera starts shaking on the next frame (the street bike's own top speed is
+        // under the threshold, which would leave the noise at zero gain).
+        bike.bikeSettings.maxSpeed = 80f;
+        host.RunFrames(1);
+        Assert.True(rig.isShaking);
+        Assert.True(rig.cameras[rig.currentCameraIndex].Noise!.AmplitudeGain > 0f);
+
+        // A crashed bike is inactive: its last speed is still above the threshold but the rig stays still.
+        bike.GetComponent<RagdollActivator>()!.ForceActivateRagdoll();
+        host.RunFrames(3);
+        Assert.True(bike.localBikeVelocity.Length() > rig.speedThresholdForShake);
+        Assert.False(rig.isShaking);
+        Assert.All(rig.cameras, c => Assert.Equal(0f, c.Noise!.AmplitudeGain));
     }
 
     [Fact]
@@ -123,6 +137,29 @@ public sealed class BikeSwitchingTests : IDisposable
         host.Input.SetKey(KeyCode.C, true);
         host.RunFrames(5);
         Assert.Equal((start + 2) % rig.cameras.Count, rig.currentCameraIndex);
+    }
+
+    [Fact]
+    public void Reset_without_a_crash_still_stops_the_bike_straightens_it_and_puts_it_on_its_anchor()
+    {
+        var bike = switcher.GetCurrentBike()!;
+        var reset = EngineObject.FindObjectOfType<ResetBike>()!;
+        var crash = bike.GetComponent<RagdollActivator>()!;
+        bike.GetComponent<BikeInputProvider>()!.Enabled = false;
+        bike.provideInput(1f, 0f, 0f, 1f, 0f, 0f);
+        host.RunSeconds(2f);
+        var body = bike.bikeReferences.BikeRb!;
+        Assert.True(body.Velocity.Length() > 2f);
+        Assert.NotEqual(Quaternion.Identity, bike.bikeReferences.Rotator!.LocalRotation);
+        Assert.False(crash.isRagdollActivated);
+
+        reset.resetBikeButton!.Press();
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.Equal(Quaternion.Identity, bike.bikeReferences.Rotator.LocalRotation);
+        Assert.Equal(Vector3.Zero, bike.Transform.LocalPosition);
+        Assert.False(crash.isRagdollActivated);
+        Assert.True(bike.GameObject.ActiveSelf);
     }
 
     [Fact]

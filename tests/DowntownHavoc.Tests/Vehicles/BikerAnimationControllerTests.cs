@@ -27,15 +27,19 @@ public sealed class BikerAnimationControllerTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     [Theory]
-    [InlineData(-2f, true, false, "hipReverseTarget", "leftlegReverseTarget", "leftHandReverseTarget")]
-    [InlineData(-2f, true, true, "hipIdleTarget", "leftlegIdleTarget", "leftHandTarget")]
-    [InlineData(-0.4f, true, false, "hipIdleTarget", "leftlegIdleTarget", "leftHandTarget")]
-    [InlineData(0.9f, true, false, "hipIdleTarget", "leftlegIdleTarget", "leftHandTarget")]
-    [InlineData(5f, true, false, "hipNormalSpeedTarget", "leftlegInMotionTarget", "leftHandTarget")]
-    [InlineData(25f, true, false, "hipHighSpeedTarget", "leftlegInMotionTarget", "leftHandTarget")]
-    [InlineData(0f, false, false, "hipInAirTarget", "leftlegInMotionTarget", "leftHandTarget")]
-    public void Speed_grounding_and_burnout_choose_the_poses(float speed, bool grounded, bool burnout, string hipPose, string legPose, string grip)
+    [InlineData(-2f, true, false, true, "hipReverseTarget", "spineReverseTarget", "leftlegReverseTarget", "leftHandReverseTarget")]
+    [InlineData(-2f, true, true, true, "hipIdleTarget", "spineIdleTarget", "leftlegIdleTarget", "leftHandTarget")]
+    [InlineData(-2f, true, false, false, "hipIdleTarget", "spineIdleTarget", "leftlegIdleTarget", "leftHandReverseTarget")]
+    [InlineData(-0.4f, true, false, true, "hipIdleTarget", "spineIdleTarget", "leftlegIdleTarget", "leftHandTarget")]
+    [InlineData(0.9f, true, false, true, "hipIdleTarget", "spineIdleTarget", "leftlegIdleTarget", "leftHandTarget")]
+    [InlineData(5f, true, false, true, "hipNormalSpeedTarget", "spineNormalSpeedTarget", "leftlegInMotionTarget", "leftHandTarget")]
+    [InlineData(25f, true, false, true, "hipHighSpeedTarget", "spineHighSpeedTarget", "leftlegInMotionTarget", "leftHandTarget")]
+    [InlineData(0f, false, false, true, "hipInAirTarget", "spineIdleTarget", "leftlegInMotionTarget", "leftHandTarget")]
+    [InlineData(25f, false, false, true, "hipInAirTarget", "spineHighSpeedTarget", "leftlegInMotionTarget", "leftHandTarget")]
+    [InlineData(-2f, false, false, true, "hipInAirTarget", "spineReverseTarget", "leftlegInMotionTarget", "leftHandReverseTarget")]
+    public void Speed_grounding_and_burnout_choose_the_poses(float speed, bool grounded, bool burnout, bool reverseLegs, string hipPose, string spinePose, string legPose, string grip)
     {
+        rider.useReverseLegAnimation = reverseLegs;
         bike.localBikeVelocity = new Vector3(0f, 0f, speed);
         bike.bikeIsGrounded = grounded;
         bike.isDoingBurnout = burnout;
@@ -44,6 +48,11 @@ public sealed class BikerAnimationControllerTests : IDisposable
 
         var root = bike.Transform;
         Assert.InRange(Vector3.Distance(rider.hipTarget_rig!.Position, root.FindDeep(hipPose)!.Position), 0f, 0.01f);
+
+        // The spine poses share a position and differ in pitch; the tip adds its own extra pitch.
+        var spine = root.FindDeep(spinePose)!;
+        Assert.InRange(QuaternionMath.Angle(spine.Rotation, rider.spineRootTarget_rig!.Rotation), 0f, 0.5f);
+        Assert.InRange(QuaternionMath.Angle(spine.Rotation * QuaternionMath.Euler(rider.spineTipOffset, 0f, 0f), rider.spineTipTarget_rig!.Rotation), 0f, 0.5f);
         var legTarget = root.FindDeep(legPose)!;
         if (legPose != "leftlegReverseTarget")
         {
@@ -81,6 +90,23 @@ public sealed class BikerAnimationControllerTests : IDisposable
         rig.Seconds(3f);
         Assert.InRange(QuaternionMath.Angle(pose.Rotation, rider.hipTarget_rig.Rotation), 0f, 0.5f);
         Assert.Equal(10f, QuaternionMath.Angle(rider.spineNormalSpeedTarget.Rotation, rider.spineRootTarget_rig!.Rotation), 0.5f);
+    }
+
+    [Fact]
+    public void A_bike_set_to_never_lean_keeps_the_rig_finite_and_unleaned()
+    {
+        var hint = rider.leftLegHint_rig!.LocalPosition;
+        bike.bikeSettings.maxLeanAngle = 0f;
+        bike.currentLeanAngle = 0f;
+        bike.CurrentSteerInput = 1;
+        bike.localBikeVelocity = new Vector3(0f, 0f, 5f);
+        bike.bikeIsGrounded = true;
+        rig.Seconds(2f);
+
+        Assert.True(VectorMath.IsFinite(rider.hipTarget_rig!.Position));
+        Assert.InRange(Vector3.Distance(rider.hipTarget_rig.Position, rider.hipNormalSpeedTarget!.Position), 0f, 0.01f);
+        Assert.InRange(QuaternionMath.Angle(rider.hipNormalSpeedTarget.Rotation, rider.hipTarget_rig.Rotation), 0f, 0.5f);
+        Assert.Equal(hint, rider.leftLegHint_rig.LocalPosition);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using DowntownHavoc.Content.Bikes;
+using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Physics;
@@ -108,6 +109,35 @@ public sealed class CrashTests
         var contact = new Vector3(centre.X, (height < 0.1f ? 0.05f : centre.Y + height), centre.Z + 1f);
         var impulse = new Vector3(0f, 0f, -impulsePerMass * rig.Body.Mass);
         Assert.Equal(crashes, crash.IsCrash(contact, impulse));
+    }
+
+    [Fact]
+    public void The_wreck_starts_where_the_lean_frame_was_and_the_ragdoll_in_the_riders_pose()
+    {
+        using var rig = RigWithWall();
+        rig.Input(accelerate: 1f, right: 1f);
+        rig.Seconds(1.5f);
+        var crash = rig.Bike.GetComponent<RagdollActivator>()!;
+        var lean = rig.Bike.bikeReferences.LeanTransform!;
+        var (position, rotation) = (lean.Position, lean.Rotation);
+        crash.ForceActivateRagdoll();
+
+        Assert.InRange(Vector3.Distance(position, crash.bikeRagdollInstance!.Transform.Position), 0f, 1e-4f);
+        Assert.InRange(Vector3.Distance(position, crash.characterRagdollInstance!.Transform.Position), 0f, 1e-4f);
+        Assert.InRange(QuaternionMath.Angle(rotation, crash.characterRagdollInstance.Transform.Rotation), 0f, 0.01f);
+        var live = crash.characterAnimator!;
+        var limp = crash.characterRagdollInstance.GetComponentInChildren<Animator>()!;
+        var copied = 0;
+        for (var bone = HumanBodyBones.Hips; bone < HumanBodyBones.LastBone; bone++)
+        {
+            if (live.GetBoneTransform(bone) is { } from && limp.GetBoneTransform(bone) is { } to)
+            {
+                Assert.InRange(QuaternionMath.Angle(from.Rotation, to.Rotation), 0f, 0.01f);
+                copied++;
+            }
+        }
+
+        Assert.True(copied >= 10);
     }
 
     [Fact]
