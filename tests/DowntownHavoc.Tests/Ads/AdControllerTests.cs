@@ -71,6 +71,45 @@ public sealed class AdControllerTests
         world.Run(15);
         Assert.Equal(0, calls);
         Assert.Empty(world.Errors);
+
+        // Nothing clears the stored callback; the next request replaces it.
+        Assert.NotNull(AdController.gaveRewardAction);
+        Action next = static () => { };
+        controller.ShowRewardedAd(next, "next");
+        Assert.Same(next, AdController.gaveRewardAction);
+    }
+
+    [Fact]
+    public void RewardedWithoutACallback_IsStillShown_AndAGrantedRewardCallsNothing()
+    {
+        using var world = new AdsWorld(s => s.Rewarded.Mode = FullScreenAdMode.Watch);
+        var controller = world.StartAds();
+        world.Run(2.1);
+
+        controller.ShowAd(AdController.AdType.REWARDED, "no callback", null);
+        Assert.Contains("Your Reward Action is null User will not Get any Reward", world.Lines);
+        world.Run(0.5);
+        Assert.Equal("no callback", world.ShowingAd!.Ad.Placement);
+        world.Run(11);
+        Assert.Null(world.ShowingAd);
+        Assert.Contains("-------- Gave Reward --------", world.Lines);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void ARewardThatThrows_IsLogged_AndTheNextRewardedAdvertStillLoads()
+    {
+        using var world = new AdsWorld(s => s.Rewarded.Mode = FullScreenAdMode.Watch);
+        var controller = world.StartAds();
+        world.Run(2.1);
+        var loadedBefore = world.Count("-------- Rewarded ad loaded --------");
+
+        controller.ShowRewardedAd(static () => throw new InvalidOperationException("reward broke"), "test");
+        world.Run(14);
+
+        Assert.Contains(world.Errors, static e => e.Contains("reward broke", StringComparison.Ordinal));
+        Assert.Equal(loadedBefore + 1, world.Count("-------- Rewarded ad loaded --------"));
+        Assert.True(controller.IsRewardedAdAvailable());
     }
 
     [Fact]
