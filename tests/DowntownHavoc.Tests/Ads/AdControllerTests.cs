@@ -260,6 +260,52 @@ public sealed class AdControllerTests
         Assert.Empty(world.Errors);
     }
 
+    [Theory]
+    [InlineData(nameof(AdsIds.BannerAdUnitId), "-------- Initializing Banner ad --------")]
+    [InlineData(nameof(AdsIds.MRECBannerAdUnitId), "-------- Initializing MRec Banner Ad  --------")]
+    [InlineData(nameof(AdsIds.InterstitialAdUnitId), "-------- Initializing interstitial Ad --------")]
+    [InlineData(nameof(AdsIds.AppOpenAdUnitId), "-------- Initializing App Open Ad --------")]
+    public void EmptyUnitIdentifier_NeverSetsUpLoadsOrShowsThatFormat(string unit, string setUpLine)
+    {
+        using var world = new AdsWorld(
+            s => s.Interstitial.CloseAfterSeconds = 0.5d,
+            beforeScene: () => AdsIds.Override(unit, string.Empty));
+        var controller = world.StartAds();
+        world.Run(2.1);
+        Assert.DoesNotContain(setUpLine, world.Lines);
+
+        // Every way in to the format: the SDK would log an error for any request without a unit.
+        controller.ShowBannerAd(AdController.BannerAdTypes.BANNER, "x");
+        controller.ShowBannerAd(AdController.BannerAdTypes.NATIVE, "x");
+        controller.LoadMRec();
+        controller.LoadBanner();
+        controller.ToggleBannerVisibility(true);
+        controller.ToggleMRecVisibility(true);
+        controller.reloadAppOpen();
+        controller.LoadAd(AdController.AdType.INTERSTITIAL);
+        world.Run(1);
+        controller.ShowInterstitial("x");
+        world.Run(1);
+        world.ShowingAd?.Close();
+        world.Run(11);
+        world.LeaveAndReturn();
+        world.ShowingAd?.Close();
+        world.Run(0.5);
+
+        Assert.Empty(world.Errors);
+        Assert.Equal(
+            unit switch
+            {
+                nameof(AdsIds.BannerAdUnitId) => false,
+                nameof(AdsIds.MRECBannerAdUnitId) => false,
+                _ => true,
+            },
+            controller.IsBannerAdReadyToLoad() && controller.IsMRecBannerAdReadToLoad());
+        Assert.Equal(unit != nameof(AdsIds.InterstitialAdUnitId), controller.IsInterstitialReadyToLoad() || controller.isInterstitialAdisbeingLoaded || controller.IsInterstitialAdAvailable());
+        Assert.Equal(unit != nameof(AdsIds.AppOpenAdUnitId), world.Lines.Contains("=============> Loaded App Open Ads <==============="));
+        Assert.Equal(unit != nameof(AdsIds.InterstitialAdUnitId), world.Lines.Contains("-------- Interstitial dismissed --------"));
+    }
+
     [Fact]
     public void ABadlyFormedUnitIdentifier_IsRefusedWithAnErrorLine()
     {
