@@ -257,6 +257,48 @@ public sealed class AppOpenAndAdViewTests
         Assert.Null(world.Overlay<AdViewCard>());
     }
 
+    [Fact]
+    public void BannerAndMRecCalls_BeforeTheSdkStarted_SendNothing_AndTheFormatsWorkAfterwards()
+    {
+        using var world = new AdsWorld();
+        var controller = world.Controller!;
+        Assert.False(controller.isSdkInitialized);
+        controller.ShowBannerAd(AdController.BannerAdTypes.BANNER, "early");
+        controller.ShowBannerAd(AdController.BannerAdTypes.NATIVE, "early");
+        controller.ToggleBannerVisibility(false);
+        controller.ToggleMRecVisibility(true);
+        controller.HideBanner();
+        controller.HideMRec();
+        controller.LoadMRec();
+        Assert.Empty(world.Errors);
+
+        world.StartAds();
+        controller.ShowBannerAd(AdController.BannerAdTypes.BANNER, "menu");
+        world.Run(1);
+        Assert.True(controller.isBannerAdShowing);
+        Assert.NotNull(world.Overlay<AdViewCard>());
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void ANegativeRemoteCappingWindow_CountsAsNone_EvenBeforeTheFirstStamp()
+    {
+        using var world = new AdsWorld(
+            s => s.Interstitial.CloseAfterSeconds = 0.5d,
+            beforeScene: static () => AdServices.RemoteValues = new RemoteValues(useAppOpen: true, cappingSeconds: -5));
+        var controller = world.StartAds();
+        world.Run(1.5);
+        controller.ShowInterstitial("first");
+        world.Run(0.7);
+        Assert.True(world.ShowingAd!.Close());
+        world.Run(2);
+        controller.ShowInterstitial("second");
+        world.Run(0.2);
+        Assert.Equal("second", world.ShowingAd?.Ad.Placement);
+        Assert.DoesNotContain("--------Not Showing Inter Due To Time Capping.--------", world.Lines);
+        Assert.Empty(world.Errors);
+    }
+
     private static IEnumerable<string> ShowInterstitialNow(AdsWorld world, AdController controller)
     {
         world.ClearLogs();
@@ -264,12 +306,12 @@ public sealed class AppOpenAndAdViewTests
         return world.Lines.ToList();
     }
 
-    private sealed class RemoteValues(bool useAppOpen) : IAdRemoteValues
+    private sealed class RemoteValues(bool useAppOpen, int cappingSeconds = 10) : IAdRemoteValues
     {
         public bool Use_AppOpen_Ad => useAppOpen;
 
         public int Rate_us_popup => 60;
 
-        public int adDelayTime_sdk => 10;
+        public int adDelayTime_sdk => cappingSeconds;
     }
 }
