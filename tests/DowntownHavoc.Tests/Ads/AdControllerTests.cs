@@ -71,6 +71,45 @@ public sealed class AdControllerTests
         world.Run(15);
         Assert.Equal(0, calls);
         Assert.Empty(world.Errors);
+
+        // Nothing clears the stored callback; the next request replaces it.
+        Assert.NotNull(AdController.gaveRewardAction);
+        Action next = static () => { };
+        controller.ShowRewardedAd(next, "next");
+        Assert.Same(next, AdController.gaveRewardAction);
+    }
+
+    [Fact]
+    public void RewardedWithoutACallback_IsStillShown_AndAGrantedRewardCallsNothing()
+    {
+        using var world = new AdsWorld(s => s.Rewarded.Mode = FullScreenAdMode.Watch);
+        var controller = world.StartAds();
+        world.Run(2.1);
+
+        controller.ShowAd(AdController.AdType.REWARDED, "no callback", null);
+        Assert.Contains("Your Reward Action is null User will not Get any Reward", world.Lines);
+        world.Run(0.5);
+        Assert.Equal("no callback", world.ShowingAd!.Ad.Placement);
+        world.Run(11);
+        Assert.Null(world.ShowingAd);
+        Assert.Contains("-------- Gave Reward --------", world.Lines);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void ARewardThatThrows_IsLogged_AndTheNextRewardedAdvertStillLoads()
+    {
+        using var world = new AdsWorld(s => s.Rewarded.Mode = FullScreenAdMode.Watch);
+        var controller = world.StartAds();
+        world.Run(2.1);
+        var loadedBefore = world.Count("-------- Rewarded ad loaded --------");
+
+        controller.ShowRewardedAd(static () => throw new InvalidOperationException("reward broke"), "test");
+        world.Run(14);
+
+        Assert.Contains(world.Errors, static e => e.Contains("reward broke", StringComparison.Ordinal));
+        Assert.Equal(loadedBefore + 1, world.Count("-------- Rewarded ad loaded --------"));
+        Assert.True(controller.IsRewardedAdAvailable());
     }
 
     [Fact]
@@ -219,6 +258,52 @@ public sealed class AdControllerTests
         Assert.DoesNotContain("-------- Initializing Rewarded Ad --------", world.Lines);
         Assert.True(controller.IsInterstitialAdAvailable());
         Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData(nameof(AdsIds.BannerAdUnitId), "-------- Initializing Banner ad --------")]
+    [InlineData(nameof(AdsIds.MRECBannerAdUnitId), "-------- Initializing MRec Banner Ad  --------")]
+    [InlineData(nameof(AdsIds.InterstitialAdUnitId), "-------- Initializing interstitial Ad --------")]
+    [InlineData(nameof(AdsIds.AppOpenAdUnitId), "-------- Initializing App Open Ad --------")]
+    public void EmptyUnitIdentifier_NeverSetsUpLoadsOrShowsThatFormat(string unit, string setUpLine)
+    {
+        using var world = new AdsWorld(
+            s => s.Interstitial.CloseAfterSeconds = 0.5d,
+            beforeScene: () => AdsIds.Override(unit, string.Empty));
+        var controller = world.StartAds();
+        world.Run(2.1);
+        Assert.DoesNotContain(setUpLine, world.Lines);
+
+        // Every way in to the format: the SDK would log an error for any request without a unit.
+        controller.ShowBannerAd(AdController.BannerAdTypes.BANNER, "x");
+        controller.ShowBannerAd(AdController.BannerAdTypes.NATIVE, "x");
+        controller.LoadMRec();
+        controller.LoadBanner();
+        controller.ToggleBannerVisibility(true);
+        controller.ToggleMRecVisibility(true);
+        controller.reloadAppOpen();
+        controller.LoadAd(AdController.AdType.INTERSTITIAL);
+        world.Run(1);
+        controller.ShowInterstitial("x");
+        world.Run(1);
+        world.ShowingAd?.Close();
+        world.Run(11);
+        world.LeaveAndReturn();
+        world.ShowingAd?.Close();
+        world.Run(0.5);
+
+        Assert.Empty(world.Errors);
+        Assert.Equal(
+            unit switch
+            {
+                nameof(AdsIds.BannerAdUnitId) => false,
+                nameof(AdsIds.MRECBannerAdUnitId) => false,
+                _ => true,
+            },
+            controller.IsBannerAdReadyToLoad() && controller.IsMRecBannerAdReadToLoad());
+        Assert.Equal(unit != nameof(AdsIds.InterstitialAdUnitId), controller.IsInterstitialReadyToLoad() || controller.isInterstitialAdisbeingLoaded || controller.IsInterstitialAdAvailable());
+        Assert.Equal(unit != nameof(AdsIds.AppOpenAdUnitId), world.Lines.Contains("=============> Loaded App Open Ads <==============="));
+        Assert.Equal(unit != nameof(AdsIds.InterstitialAdUnitId), world.Lines.Contains("-------- Interstitial dismissed --------"));
     }
 
     [Fact]

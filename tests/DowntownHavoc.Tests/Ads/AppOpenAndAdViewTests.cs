@@ -70,6 +70,65 @@ public sealed class AppOpenAndAdViewTests
     }
 
     [Fact]
+    public void ReturnRightAfterARewardedAdvert_IsSkippedOnce_AndTheNextReturnShowsTheAppOpenAtOnce()
+    {
+        // A rewarded close starts no app-open capping window, only the interstitial one.
+        using var world = new AdsWorld(s => s.Rewarded.Mode = FullScreenAdMode.Watch);
+        var controller = world.StartAds();
+        world.Run(2.1);
+        controller.ShowRewardedAd(null, "revive");
+        world.Run(11);
+        Assert.Null(world.ShowingAd);
+        Assert.False(AdConstants.IsAdWasShowing);
+        Assert.DoesNotContain("=============> Calling App Open Ads <===============", world.Lines.SkipWhile(static l => l != "-------- Rewarded ad dismissed --------"));
+
+        world.LeaveAndReturn();
+        Assert.NotNull(world.ShowingAd);
+        Assert.Equal("AppOpenOnResume", world.ShowingAd.Ad.Placement);
+    }
+
+    [Fact]
+    public void FailedAppOpenLoads_BackOff_AndTheCountIsNeverReset()
+    {
+        using var world = new AdsWorld(s =>
+        {
+            s.AppOpen.FillRate = 0d;
+            s.AppOpen.LoadLatencySeconds = 0d;
+            s.AppOpen.CloseAfterSeconds = 0.5d;
+        });
+        var failedAt = new List<double>();
+        AdsWorld.Sdk.AppOpen.AdLoadFailed += (_, _) => failedAt.Add(Time.TimeAsDouble);
+        var controller = world.StartAds();
+        Assert.True(world.RunUntil(() => failedAt.Count == 4, 40, dt: 0.05f));
+        Assert.Equal([2d, 4d, 8d], failedAt.Zip(failedAt.Skip(1), static (a, b) => Math.Round(b - a)));
+
+        // A success does not reset the count: the next failure waits 2^5 seconds, not 2.
+        AdsWorld.Sdk.Settings.AppOpen.FillRate = 1d;
+        Assert.True(world.RunUntil(() => AdsWorld.Sdk.IsAppOpenAdReady(AdsIds.AppOpenAdUnitId), 20, dt: 0.05f));
+        Assert.Equal(4, controller.appOpenRetryAttempt);
+        AdsWorld.Sdk.Settings.AppOpen.FillRate = 0d;
+        world.Run(11);
+        controller.ShowMediationAppOpen("test");
+        world.Run(0.7);
+        Assert.True(world.ShowingAd!.Close());
+        failedAt.Clear();
+        Assert.True(world.RunUntil(() => failedAt.Count == 2, 40, dt: 0.05f));
+        Assert.Equal(32d, Math.Round(failedAt[1] - failedAt[0]));
+    }
+
+    [Fact]
+    public void AFailedMRecLoad_IsCountedButNotRetried()
+    {
+        using var world = new AdsWorld(s => s.MRec.FillRate = 0d);
+        var controller = world.StartAds();
+        controller.ShowMRec("pause");
+        world.Run(70, dt: 0.1f);
+        Assert.Single(world.Lines, static l => l.StartsWith("-------- MRec ad failed to load with error code: ", StringComparison.Ordinal) && l.EndsWith(" --------", StringComparison.Ordinal));
+        Assert.Equal(1, controller.mRecRetryAttempt);
+        Assert.False(controller.isMRECBannerAdShowing || controller.isMRECBannerAdisbeingLoaded);
+    }
+
+    [Fact]
     public void AppOpenClose_StartsItsCappingWindow_AndTheReturnItCausesShowsNothing()
     {
         using var world = new AdsWorld(s => s.AppOpen.CloseAfterSeconds = 0.5d);
@@ -198,6 +257,48 @@ public sealed class AppOpenAndAdViewTests
         Assert.Null(world.Overlay<AdViewCard>());
     }
 
+    [Fact]
+    public void BannerAndMRecCalls_BeforeTheSdkStarted_SendNothing_AndTheFormatsWorkAfterwards()
+    {
+        using var world = new AdsWorld();
+        var controller = world.Controller!;
+        Assert.False(controller.isSdkInitialized);
+        controller.ShowBannerAd(AdController.BannerAdTypes.BANNER, "early");
+        controller.ShowBannerAd(AdController.BannerAdTypes.NATIVE, "early");
+        controller.ToggleBannerVisibility(false);
+        controller.ToggleMRecVisibility(true);
+        controller.HideBanner();
+        controller.HideMRec();
+        controller.LoadMRec();
+        Assert.Empty(world.Errors);
+
+        world.StartAds();
+        controller.ShowBannerAd(AdController.BannerAdTypes.BANNER, "menu");
+        world.Run(1);
+        Assert.True(controller.isBannerAdShowing);
+        Assert.NotNull(world.Overlay<AdViewCard>());
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void ANegativeRemoteCappingWindow_CountsAsNone_EvenBeforeTheFirstStamp()
+    {
+        using var world = new AdsWorld(
+            s => s.Interstitial.CloseAfterSeconds = 0.5d,
+            beforeScene: static () => AdServices.RemoteValues = new RemoteValues(useAppOpen: true, cappingSeconds: -5));
+        var controller = world.StartAds();
+        world.Run(1.5);
+        controller.ShowInterstitial("first");
+        world.Run(0.7);
+        Assert.True(world.ShowingAd!.Close());
+        world.Run(2);
+        controller.ShowInterstitial("second");
+        world.Run(0.2);
+        Assert.Equal("second", world.ShowingAd?.Ad.Placement);
+        Assert.DoesNotContain("--------Not Showing Inter Due To Time Capping.--------", world.Lines);
+        Assert.Empty(world.Errors);
+    }
+
     private static IEnumerable<string> ShowInterstitialNow(AdsWorld world, AdController controller)
     {
         world.ClearLogs();
@@ -205,12 +306,12 @@ public sealed class AppOpenAndAdViewTests
         return world.Lines.ToList();
     }
 
-    private sealed class RemoteValues(bool useAppOpen) : IAdRemoteValues
+    private sealed class RemoteValues(bool useAppOpen, int cappingSeconds = 10) : IAdRemoteValues
     {
         public bool Use_AppOpen_Ad => useAppOpen;
 
         public int Rate_us_popup => 60;
 
-        public int adDelayTime_sdk => 10;
+        public int adDelayTime_sdk => cappingSeconds;
     }
 }
