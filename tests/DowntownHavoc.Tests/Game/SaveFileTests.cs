@@ -179,6 +179,28 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void FileThatCannotBeOpened_IsKeptAside_BeforeTheNextAssignmentReplacesIt()
+    {
+        var path = Path.Combine(folder, "GameData.fun");
+        SaveTestKit.WriteFile(path, SaveTestKit.DistinctRecord());
+        var saved = File.ReadAllBytes(path);
+
+        using var engine = new GameTestEngine(folder);
+        PlayerPrefs.SetInt("FirstTimeChecking", 1);
+        GData holder;
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            holder = SaveTestKit.CreateHolder(engine);
+        }
+
+        Assert.Equal(0, holder.Coins.Value);
+        Assert.True(engine.Logged(LogType.Error, "could not be opened"), string.Join("\n", engine.Log));
+        holder.Coins.Value = 5;
+        Assert.Equal(5, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
+        Assert.Equal(saved, File.ReadAllBytes(path + ".unreadable"));
+    }
+
+    [Fact]
     public void SecondUnreadableFile_DoesNotReplaceTheOneKeptEarlier()
     {
         var path = Path.Combine(folder, "GameData.fun");
