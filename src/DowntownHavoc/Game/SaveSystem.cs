@@ -69,7 +69,8 @@ public static class SaveSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"The save file {path} could not be opened: {e.Message}");
+            // The next assignment would replace it, so what it holds is kept aside like a file that does not decode.
+            KeepAside(path, $"it could not be opened: {e.Message}");
             return null;
         }
 

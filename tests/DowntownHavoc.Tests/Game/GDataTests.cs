@@ -25,6 +25,7 @@ public sealed class GDataTests : IDisposable
             SaveTestKit.CreateHolder(first);
 
             Assert.True(File.Exists(first.SavePath));
+            Assert.False(first.Logged(LogType.Error, "File Path Doest not Exist"), "the file was read before the defaults were written");
             Assert.Equal(1, PlayerPrefs.GetInt("FirstTimeChecking"));
             var stored = SaveTestKit.DecodeFile(first.SavePath);
             Assert.Equal(7, stored.GetInt32("Total_Guns"));

@@ -61,6 +61,71 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void EachHolderValue_IsWrittenToItsOwnMember_UnderTheRecordsOlderNames()
+    {
+        using var engine = new GameTestEngine(folder);
+        var holder = SaveTestKit.CreateHolder(engine);
+        (AutoSaveValue<int> Field, string Member)[] ints =
+        [
+            (holder.First_Mode_Played_Levels, "Total_Levels"), (holder.Total_Players, "Total_Guns"),
+            (holder.First_Mode_Current_Levels, "Jungle_Current_Levels"), (holder.Second_Mode_Current_Levels, "Online_Current_Level"),
+            (holder.Second_Mode_Played_Levels, "Snow_Played_Levels"), (holder.Current_Gun, "Current_Gun"), (holder.Coins, "Coins"),
+            (holder.Gems, "Gems"), (holder.Controller, "Controller"), (holder.Graphics, "Graphics"), (holder.Current_Mode, "Current_Mode"),
+            (holder.Current_Env, "Current_Env"), (holder.Current_Player, "Current_Player"), (holder.Current_Cap, "Current_Cap"),
+            (holder.Current_Glasses, "Current_Glasses"), (holder.Current_Shirt, "Current_Shirts"),
+            (holder.Current_Trauser, "Current_Trauser"), (holder.Current_Shoe, "Current_Shoes"),
+        ];
+        (AutoSaveValue<int[]> Field, string Member)[] arrays =
+        [
+            (holder.Players, "Players"), (holder.rv, "rv"), (holder.caps, "caps"), (holder.glasses, "glasses"),
+            (holder.shirts, "shirts"), (holder.trausers, "trausers"), (holder.shoes, "shoes"),
+        ];
+        for (var i = 0; i < ints.Length; i++)
+        {
+            ints[i].Field.Value = 100 + i;
+        }
+
+        for (var i = 0; i < arrays.Length; i++)
+        {
+            arrays[i].Field.Value = [200 + i, i];
+        }
+
+        holder.Sound.Value = 0.125f;
+        holder.Music.Value = 0.875f;
+
+        var stored = SaveTestKit.DecodeFile(engine.SavePath);
+        Assert.Equal(ints.Select((_, i) => (ints[i].Member, 100 + i)), ints.Select(p => (p.Member, stored.GetInt32(p.Member))));
+        Assert.Equal(arrays.Select((_, i) => (arrays[i].Member, 200 + i)), arrays.Select(p => (p.Member, SaveTestKit.StoredArray(stored, p.Member)[0])));
+        Assert.Equal((0.125f, 0.875f), (stored.GetSingle("Sound"), stored.GetSingle("Music")));
+    }
+
+    [Theory]
+    [InlineData("isTutRun")]
+    [InlineData("IsAllGunsPurchased")]
+    [InlineData("IsAllLevelsPurchased")]
+    [InlineData("IsEveryThingPurchased")]
+    [InlineData("RemoveAds")]
+    public void OneFlagSet_IsTheOnlyFlagWritten_AndTheOnlyOneRestored(string flag)
+    {
+        string[] flags = ["isTutRun", "IsAllGunsPurchased", "IsAllLevelsPurchased", "IsEveryThingPurchased", "RemoveAds"];
+        AutoSaveValue<bool> Flag(GData holder, string name) => (AutoSaveValue<bool>)typeof(GData).GetField(name)!.GetValue(holder)!;
+
+        using (var engine = new GameTestEngine(folder))
+        {
+            var holder = SaveTestKit.CreateHolder(engine);
+            Flag(holder, flag).Value = true;
+            var stored = SaveTestKit.DecodeFile(engine.SavePath);
+            Assert.Equal(flags.Select(f => (f, f == flag)), flags.Select(f => (f, stored.GetBoolean(f))));
+        }
+
+        using (var engine = new GameTestEngine(folder))
+        {
+            var holder = SaveTestKit.CreateHolder(engine);
+            Assert.Equal(flags.Select(f => (f, f == flag)), flags.Select(f => (f, Flag(holder, f).Value)));
+        }
+    }
+
+    [Fact]
     public void WrittenReadAndWrittenAgain_IsByteIdentical()
     {
         byte[] first;
@@ -111,6 +176,28 @@ public sealed class SaveFileTests : IDisposable
         holder.Coins.Value = 5;
         Assert.Equal(5, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
         Assert.Equal(bad, File.ReadAllBytes(path + ".unreadable"));
+    }
+
+    [Fact]
+    public void FileThatCannotBeOpened_IsKeptAside_BeforeTheNextAssignmentReplacesIt()
+    {
+        var path = Path.Combine(folder, "GameData.fun");
+        SaveTestKit.WriteFile(path, SaveTestKit.DistinctRecord());
+        var saved = File.ReadAllBytes(path);
+
+        using var engine = new GameTestEngine(folder);
+        PlayerPrefs.SetInt("FirstTimeChecking", 1);
+        GData holder;
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            holder = SaveTestKit.CreateHolder(engine);
+        }
+
+        Assert.Equal(0, holder.Coins.Value);
+        Assert.True(engine.Logged(LogType.Error, "could not be opened"), string.Join("\n", engine.Log));
+        holder.Coins.Value = 5;
+        Assert.Equal(5, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
+        Assert.Equal(saved, File.ReadAllBytes(path + ".unreadable"));
     }
 
     [Fact]
