@@ -33,16 +33,16 @@ public sealed class CarCamera : Behaviour
     public float FastDistance { get; set; } = 8.5f;
 
     /// <summary>Height above the car at rest, metres.</summary>
-    public float Height { get; set; } = 2.2f;
+    public float Height { get; set; } = 2.7f;
 
     /// <summary>Height above the car at <see cref="FullEffectSpeed"/>.</summary>
-    public float FastHeight { get; set; } = 2.6f;
+    public float FastHeight { get; set; } = 3.1f;
 
     /// <summary>The camera aims this high above the car's origin.</summary>
-    public float LookHeight { get; set; } = 1f;
+    public float LookHeight { get; set; } = 0.9f;
 
     /// <summary>The camera aims this far ahead of the car.</summary>
-    public float LookAhead { get; set; } = 2f;
+    public float LookAhead { get; set; } = 4f;
 
     /// <summary>Degrees added to the field of view at <see cref="FullEffectSpeed"/>.</summary>
     public float SpeedFieldOfView { get; set; } = 14f;

@@ -11,12 +11,17 @@ namespace DowntownHavoc.Platform.Packages.ThirdPersonController;
 /// The on-foot orbit camera. It turns with the look axes (mouse, right stick, on-screen look), orbits a pivot
 /// above the attached character at <see cref="LookOffset"/> plus the active view's extra offset, and pulls in
 /// in front of whatever stands between the pivot and that spot, so it never looks through a wall. While the
-/// character aims it shows the <see cref="CombatView"/> (when it has one). Put it on the object with the
-/// <see cref="Camera"/>; it runs after all other per-frame work.
+/// character aims it shows the <see cref="CombatView"/> (when it has one). When a wall pushes it closer than
+/// <see cref="MinDistance"/> it rises over the character's head, and when even that leaves it inside
+/// <see cref="HideDistance"/> of the character's capsule it hides the character's renderers until it has room
+/// again. Put it on the object with the <see cref="Camera"/>; it runs after all other per-frame work.
 /// </summary>
 public sealed class ThirdPersonCamera : Behaviour
 {
     private readonly List<CameraViewType> viewTypes = [new ThirdPersonView(), new CombatView()];
+    private readonly List<Renderer> hiddenRenderers = [];
+    private readonly List<Renderer> rendererScratch = [];
+    private bool characterHidden;
     private CameraViewType? chosenView;
     private Vector3 currentExtra;
     private float currentFieldOfView = 60f;
@@ -50,6 +55,24 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Radius kept clear around the camera by the wall check.</summary>
     public float CollisionRadius { get; set; } = 0.2f;
 
+    /// <summary>
+    /// Distance from the pivot below which a wall-pushed camera starts to rise over the character's head; it is
+    /// fully raised at half of it.
+    /// </summary>
+    public float MinDistance { get; set; } = 1.2f;
+
+    /// <summary>How far above its normal path a camera pushed right up to the character rises, metres.</summary>
+    public float LiftHeight { get; set; } = 0.75f;
+
+    /// <summary>
+    /// Gap between the camera and the character's capsule below which the character's renderers are hidden (the
+    /// lens would clip through the body); they come back once the gap is a tenth of a metre wider.
+    /// </summary>
+    public float HideDistance { get; set; } = 0.4f;
+
+    /// <summary>True while the camera hides the character because it stands too close to it.</summary>
+    public bool IsHidingCharacter => characterHidden;
+
     /// <summary>The layers that stop the camera.</summary>
     public int CollisionLayers { get; set; } = PhysicsApi.DefaultRaycastLayers;
 
@@ -76,15 +99,21 @@ public sealed class ThirdPersonCamera : Behaviour
             return;
         }
 
-        if (Character is { } previous && previous.LookSource == this)
+        ShowCharacter();
+        if (Character is { } previous)
         {
-            previous.LookSource = null;
+            previous.OnAbilityActive -= AbilityChanged;
+            if (previous.LookSource == this)
+            {
+                previous.LookSource = null;
+            }
         }
 
         Character = character;
         if (character is not null)
         {
             character.LookSource = this;
+            character.OnAbilityActive += AbilityChanged;
             Yaw = character.Transform.EulerAngles.Y;
             placed = false;
         }
@@ -175,6 +204,19 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <inheritdoc />
     protected override void LateUpdate() => Place(Time.DeltaTime);
 
+    /// <inheritdoc />
+    protected override void OnDisable() => ShowCharacter();
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        ShowCharacter();
+        if (Character is { } character)
+        {
+            character.OnAbilityActive -= AbilityChanged;
+        }
+    }
+
     private void Place(float dt)
     {
         if (Character is not { IsAlive: true } character)
@@ -209,11 +251,110 @@ public sealed class ThirdPersonCamera : Behaviour
         var wanted = pivot + Vector3.Transform(offset, rotation);
         var position = ClearPath(character, pivot, shoulder);
         position = ClearPath(character, position, wanted);
+        position = LiftIfTooClose(character, pivot, shoulder, wanted, position);
         Transform.SetPositionAndRotation(position, rotation);
+        UpdateCharacterVisibility(character, position);
         if (GetComponent<Camera>() is { } lens)
         {
             lens.FieldOfView = currentFieldOfView;
         }
+    }
+
+    /// <summary>
+    /// A wall behind the character pushes the camera into its head. Rising over the head keeps the view on the
+    /// street ahead; the raised spot is reached by the same swept path (pivot, up, out), so it never ends up
+    /// behind a wall or above a ceiling.
+    /// </summary>
+    private Vector3 LiftIfTooClose(CharacterLocomotion character, Vector3 pivot, Vector3 shoulder, Vector3 wanted, Vector3 position)
+    {
+        var distance = Vector3.Distance(pivot, position);
+        if (MinDistance <= 0f || LiftHeight <= 0f || distance >= MinDistance)
+        {
+            return position;
+        }
+
+        var t = Mathf.Clamp01((MinDistance - distance) / (MinDistance * 0.5f));
+        var raisedPivot = ClearPath(character, pivot, pivot + new Vector3(0f, LiftHeight * t, 0f));
+        var up = new Vector3(0f, raisedPivot.Y - pivot.Y, 0f);
+        if (up.Y < 0.01f)
+        {
+            return position; // a ceiling right above: nowhere to rise to
+        }
+
+        var raised = ClearPath(character, raisedPivot, shoulder + up);
+        raised = ClearPath(character, raised, wanted + up);
+        return CapsuleGap(character, raised) > CapsuleGap(character, position) ? raised : position;
+    }
+
+    private void UpdateCharacterVisibility(CharacterLocomotion character, Vector3 position)
+    {
+        // Seated in a vehicle, the drive ability owns the character's visibility.
+        var driving = character.GetAbility<Drive>() is { IsActive: true };
+        var gap = CapsuleGap(character, position);
+        if (driving || HideDistance <= 0f || gap > HideDistance + 0.1f)
+        {
+            ShowCharacter();
+        }
+        else if (gap < HideDistance || characterHidden)
+        {
+            HideCharacter(character);
+        }
+    }
+
+    private void HideCharacter(CharacterLocomotion character)
+    {
+        // Scanned every frame while hidden: a weapon drawn meanwhile must not pop up in front of the lens.
+        rendererScratch.Clear();
+        character.GameObject.GetComponentsInChildren(rendererScratch);
+        foreach (var r in rendererScratch)
+        {
+            if (r.Enabled)
+            {
+                r.Enabled = false;
+                hiddenRenderers.Add(r);
+            }
+        }
+
+        rendererScratch.Clear();
+        characterHidden = true;
+    }
+
+    private void ShowCharacter()
+    {
+        if (!characterHidden)
+        {
+            return;
+        }
+
+        foreach (var r in hiddenRenderers)
+        {
+            if (r.IsAlive)
+            {
+                r.Enabled = true;
+            }
+        }
+
+        hiddenRenderers.Clear();
+        characterHidden = false;
+    }
+
+    private void AbilityChanged(Ability ability, bool active)
+    {
+        if (ability is Drive && active)
+        {
+            ShowCharacter(); // before the drive ability hides the driver itself
+        }
+    }
+
+    /// <summary>Distance from <paramref name="point"/> to the surface of the character's capsule (negative inside).</summary>
+    private static float CapsuleGap(CharacterLocomotion character, Vector3 point)
+    {
+        var feet = character.Transform.Position;
+        var radius = character.Radius;
+        var bottom = feet.Y + radius;
+        var top = feet.Y + MathF.Max(radius, character.Height - radius);
+        var axis = new Vector3(feet.X, Math.Clamp(point.Y, bottom, top), feet.Z);
+        return Vector3.Distance(point, axis) - radius;
     }
 
     private void Look(float dt)
