@@ -8,6 +8,14 @@ namespace DowntownHavoc.Platform.Physics;
 /// </summary>
 internal sealed class PhysicsEvents
 {
+    // PERF: one cached delegate per callback, so sending allocates nothing.
+    private static readonly Action<Behaviour, Collision> CollisionEnter = static (b, c) => b.CallOnCollisionEnter(c);
+    private static readonly Action<Behaviour, Collision> CollisionStay = static (b, c) => b.CallOnCollisionStay(c);
+    private static readonly Action<Behaviour, Collision> CollisionExit = static (b, c) => b.CallOnCollisionExit(c);
+    private static readonly Action<Behaviour, Collider> TriggerEnter = static (b, c) => b.CallOnTriggerEnter(c);
+    private static readonly Action<Behaviour, Collider> TriggerStay = static (b, c) => b.CallOnTriggerStay(c);
+    private static readonly Action<Behaviour, Collider> TriggerExit = static (b, c) => b.CallOnTriggerExit(c);
+
     private readonly List<(PhysicsEventKind Kind, object Pair)> queue = [];
     private readonly List<Behaviour> recipients = [];
     private readonly List<ContactPair> endedContacts = [];
@@ -115,45 +123,23 @@ internal sealed class PhysicsEvents
     }
 
     private void SendCollision(Collider receiver, Rigidbody? owner, Collision collision, CallbackMask flag)
-    {
-        if (!Gather(receiver, owner, flag))
+        => Send(receiver, owner, collision, flag, flag switch
         {
-            return;
-        }
-
-        for (var i = 0; i < recipients.Count; i++)
-        {
-            var b = recipients[i];
-            if (!b.IsActiveAndEnabled || b.IsPendingDestroy)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (flag)
-                {
-                    case CallbackMask.OnCollisionEnter:
-                        b.CallOnCollisionEnter(collision);
-                        break;
-                    case CallbackMask.OnCollisionStay:
-                        b.CallOnCollisionStay(collision);
-                        break;
-                    default:
-                        b.CallOnCollisionExit(collision);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-        }
-
-        recipients.Clear();
-    }
+            CallbackMask.OnCollisionEnter => CollisionEnter,
+            CallbackMask.OnCollisionStay => CollisionStay,
+            _ => CollisionExit,
+        });
 
     private void SendTrigger(Collider receiver, Rigidbody? owner, Collider other, CallbackMask flag)
+        => Send(receiver, owner, other, flag, flag switch
+        {
+            CallbackMask.OnTriggerEnter => TriggerEnter,
+            CallbackMask.OnTriggerStay => TriggerStay,
+            _ => TriggerExit,
+        });
+
+    /// <summary>Calls one callback on every enabled behaviour of the receiver's object and of its body's object.</summary>
+    private void Send<T>(Collider receiver, Rigidbody? owner, T argument, CallbackMask flag, Action<Behaviour, T> call)
     {
         if (!Gather(receiver, owner, flag))
         {
@@ -170,18 +156,7 @@ internal sealed class PhysicsEvents
 
             try
             {
-                switch (flag)
-                {
-                    case CallbackMask.OnTriggerEnter:
-                        b.CallOnTriggerEnter(other);
-                        break;
-                    case CallbackMask.OnTriggerStay:
-                        b.CallOnTriggerStay(other);
-                        break;
-                    default:
-                        b.CallOnTriggerExit(other);
-                        break;
-                }
+                call(b, argument);
             }
             catch (Exception e)
             {
