@@ -509,6 +509,7 @@ public sealed class PhysicsWorld : EngineSystem
             // A sleeping body's proxy is not refreshed by the step, and queries before the step must see the new place.
             shape.UpdateWorldBoundingBox(0f);
             world.DynamicTree.Update(shape);
+            ForgetContactPoints(body, shape.ShapeId);
             moved = true;
         }
 
@@ -516,6 +517,23 @@ public sealed class PhysicsWorld : EngineSystem
         {
             rb.UpdateMass();
             body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>
+    /// Drops the cached contact points of a shape that moved on its body. Jitter2 keeps a point while the two
+    /// bodies hold still relative to each other, so without this a child lifted off the ground would go on
+    /// standing on where it was. The arbiter stays; the next step finds the points the shape really has.
+    /// </summary>
+    private static void ForgetContactPoints(JRigidBody body, ulong shapeId)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if (data.Key.Key1 == shapeId || data.Key.Key2 == shapeId)
+            {
+                data.UsageMask = 0;
+            }
         }
     }
 

@@ -86,6 +86,29 @@ public sealed class ChildColliderPoseTests
     }
 
     [Fact]
+    public void ChildLiftedOffTheGround_LetsTheBodyDropOntoItsNewPlace()
+    {
+        using var engine = new TestEngine();
+        PhysicsScene.Ground();
+        var body = new GameObject("Body");
+        body.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var child = new GameObject("Block");
+        child.Transform.SetParent(body.Transform, false);
+        child.AddComponent<BoxCollider>();
+        var rb = body.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        engine.Steps(100);
+        Assert.Equal(0.5f, body.Transform.Position.Y, 1);
+
+        // The block now hangs 0.2 m higher on the body, so the body's origin must come down by as much.
+        child.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        engine.Steps(60);
+
+        Assert.Equal(0.3f, body.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, child.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void ChildReparentedUnderAnotherBody_MovesToThatBody()
     {
         using var engine = new TestEngine();
