@@ -124,7 +124,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Every collider of the body is rebuilt at the next update (its frame or a child placement changed).</summary>
+    /// <summary>Every collider of the body is rebuilt at the next update (its centre of mass changed).</summary>
     internal void MarkShapesDirty(Rigidbody rb)
     {
         rb.ShapesDirty = true;
@@ -454,14 +454,95 @@ public sealed class PhysicsWorld : EngineSystem
         dirtyColliders.Clear();
     }
 
-    private void AddToWorld(Collider c, Rigidbody? owner)
+    /// <summary>
+    /// Follows child colliders of a body that moved relative to it (a steering assembly turning every frame)
+    /// by re-placing their existing shapes in the body frame. A collider whose world scale changed, or that
+    /// now belongs to another body, is rebuilt instead. Mass and inertia follow the new placement.
+    /// </summary>
+    internal void RefreshChildPoses(Rigidbody rb)
     {
-        var scale = c.WorldScale();
+        // PERF: no shape is created or removed, so steady motion of a child allocates nothing and keeps its contacts.
+        if (rb.Body is not { } body)
+        {
+            return;
+        }
+
+        var moved = false;
+        foreach (var c in rb.Colliders)
+        {
+            var t = c.Transform;
+            if (t.Version == c.SyncedVersion || c.Dirty || c.Shape is not { } shape)
+            {
+                continue;
+            }
+
+            if (c.WorldScale() != c.SyncedScale || (t != rb.Transform && c.FindRigidbody(requireBody: true) != rb))
+            {
+                MarkDirty(c);
+                continue;
+            }
+
+            if (t == rb.Transform)
+            {
+                // Its placement in the body frame cannot change; the body's own move was a teleport.
+                continue;
+            }
+
+            c.SyncedVersion = t.Version;
+            PlaceInBodyFrame(c, rb, out _, out _, out var translation, out var rotation);
+            if (!JitterConvert.IsFinite(translation) || !JitterConvert.IsFinite(rotation))
+            {
+                Core.Debug.LogWarning($"Collider '{c.Name}': its transform is not finite; its shape keeps the last valid placement.");
+                continue;
+            }
+
+            var jTranslation = translation.ToJ();
+            var jRotation = rotation.ToJMatrix();
+            if (shape.Translation == jTranslation && shape.Transformation == jRotation)
+            {
+                continue;
+            }
+
+            shape.Translation = jTranslation;
+            shape.Transformation = jRotation;
+
+            // A sleeping body's proxy is not refreshed by the step, and queries before the step must see the new place.
+            shape.UpdateWorldBoundingBox(0f);
+            world.DynamicTree.Update(shape);
+            ForgetContactPoints(body, shape.ShapeId);
+            moved = true;
+        }
+
+        if (moved)
+        {
+            rb.UpdateMass();
+            body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>
+    /// Drops the cached contact points of a shape that moved on its body. Jitter2 keeps a point while the two
+    /// bodies hold still relative to each other, so without this a child lifted off the ground would go on
+    /// standing on where it was. The arbiter stays; the next step finds the points the shape really has.
+    /// </summary>
+    private static void ForgetContactPoints(JRigidBody body, ulong shapeId)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if (data.Key.Key1 == shapeId || data.Key.Key2 == shapeId)
+            {
+                data.UsageMask = 0;
+            }
+        }
+    }
+
+    /// <summary>The pose of the body a collider's shape sits on, and the shape's placement in that body's frame.</summary>
+    private static void PlaceInBodyFrame(Collider c, Rigidbody? owner, out Vector3 bodyPosition, out Quaternion bodyRotation, out Vector3 translation, out Quaternion rotation)
+    {
         var t = c.Transform;
         var worldCenter = t.TransformPoint(c.LocalCenter);
         var shapeRotation = t.Rotation * c.ShapeRotation;
-        Vector3 bodyPosition;
-        Quaternion bodyRotation;
         if (owner is null)
         {
             bodyPosition = t.Position;
@@ -474,8 +555,15 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         var inverse = Quaternion.Conjugate(bodyRotation);
-        var translation = Vector3.Transform(worldCenter - bodyPosition, inverse);
-        var rotation = Quaternion.Normalize(inverse * shapeRotation);
+        translation = Vector3.Transform(worldCenter - bodyPosition, inverse);
+        rotation = Quaternion.Normalize(inverse * shapeRotation);
+    }
+
+    private void AddToWorld(Collider c, Rigidbody? owner)
+    {
+        var scale = c.WorldScale();
+        var t = c.Transform;
+        PlaceInBodyFrame(c, owner, out var bodyPosition, out var bodyRotation, out var translation, out var rotation);
         var shape = new ColliderShape(c.CreateInnerShape(scale), translation.ToJ(), rotation.ToJMatrix(), c);
         if (owner is not null)
         {

@@ -64,7 +64,7 @@ public sealed class Rigidbody : Component
     /// <summary>Queued for the next structural update.</summary>
     internal bool Dirty { get; set; }
 
-    /// <summary>Every carried collider must be rebuilt (centre of mass or child placement changed).</summary>
+    /// <summary>Every carried collider must be rebuilt (the centre of mass moved the body frame).</summary>
     internal bool ShapesDirty { get; set; }
 
     /// <summary>Mass and inertia must be recomputed from the colliders.</summary>
@@ -628,7 +628,7 @@ public sealed class Rigidbody : Component
         }
         else if (ChildCollidersMoved())
         {
-            World?.MarkShapesDirty(this);
+            World?.RefreshChildPoses(this);
             AcceptTransformVersions();
         }
     }
@@ -828,7 +828,7 @@ public sealed class Rigidbody : Component
 
         if (ChildCollidersMoved())
         {
-            World?.MarkShapesDirty(this);
+            World?.RefreshChildPoses(this);
         }
 
         AcceptTransformVersions();
