@@ -258,7 +258,7 @@ internal sealed class PathFinder
     /// <summary>
     /// Pulls each inner corner towards the straight line between its neighbours as far as the mesh allows
     /// (bisection), so the path hugs a wall's corner instead of passing the cell centre next to it. A corner
-    /// that can reach the line is dropped.
+    /// is dropped when the straight line between its neighbours passes the line check at no more cost.
     /// </summary>
     private void Tighten(int mask, float[] areaCosts, List<Vector3> corners)
     {
@@ -279,7 +279,11 @@ internal sealed class PathFinder
                 continue;
             }
 
-            if (Feasible(target, out _))
+            // Drop the corner only when the straight line between its neighbours is itself on the mesh. The
+            // two halves through the target can both pass while the whole line does not: the target is rounded
+            // off the line, and near a wall's corner that puts the halves on the open side and the line on the
+            // blocked one.
+            if (data.LineCost(a, b, mask, areaCosts) <= oldCost + 1e-4f)
             {
                 corners.RemoveAt(i);
                 i -= 2;

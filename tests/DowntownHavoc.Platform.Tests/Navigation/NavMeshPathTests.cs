@@ -164,6 +164,42 @@ public sealed class NavMeshPathTests
     public void CalculatePath_RandomWallsAndEnds_EverySegmentStaysOnTheMesh()
     {
         using var t = new TestEngine();
+        var data = BakeRandomWalls(t);
+        var path = new NavMeshPath();
+
+        Gen.Select(Gen.Float[-38f, 38f], Gen.Float[-38f, 38f], Gen.Float[-38f, 38f], Gen.Float[-38f, 38f]).Sample(
+            (ax, az, bx, bz) =>
+            {
+                if (NavMesh.CalculatePath(new Vector3(ax, 0f, az), new Vector3(bx, 0f, bz), NavMesh.AllAreas, path))
+                {
+                    AssertEverySegmentOnTheMesh(data, path);
+                }
+            },
+            iter: 300,
+            threads: 1);
+    }
+
+    // Ends whose straight line between two smoothed corners grazed a wall cell's corner: the tightening stage
+    // dropped the corner between them because the two halves through a point rounded off that line passed.
+    [Theory]
+    [InlineData(-13f, 0.09573361f, 28.05618f, 15f)]
+    [InlineData(31.144579f, 0f, -34f, 5.44E-05f)]
+    [InlineData(-6.8958335f, 3.21875f, 31.04f, -22.4f)]
+    [InlineData(35.497528f, -23f, -4.680851f, 0f)]
+    [InlineData(-19f, 22f, -9f, -34.365135f)]
+    public void CalculatePath_PastAWallCornerAtAHair_StaysOnTheMesh(float ax, float az, float bx, float bz)
+    {
+        using var t = new TestEngine();
+        var data = BakeRandomWalls(t);
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(ax, 0f, az), new Vector3(bx, 0f, bz), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        AssertEverySegmentOnTheMesh(data, path);
+    }
+
+    /// <summary>80 m of ground with 25 walls of 12 m × 1 m drawn from the engine's seeded random.</summary>
+    private static NavMeshData BakeRandomWalls(TestEngine t)
+    {
         var walls = new List<(float, float, float, float)>();
         for (var i = 0; i < 25; i++)
         {
@@ -181,25 +217,16 @@ public sealed class NavMeshPathTests
                 NavFixture.Wall(x0, z0, x1, z1);
             }
         });
-        var data = NavMeshBuilder.Bake();
+        return NavMeshBuilder.Bake();
+    }
+
+    private static void AssertEverySegmentOnTheMesh(NavMeshData data, NavMeshPath path)
+    {
         var costs = new float[32];
         Array.Fill(costs, 1f);
-        var path = new NavMeshPath();
-
-        Gen.Select(Gen.Float[-38f, 38f], Gen.Float[-38f, 38f], Gen.Float[-38f, 38f], Gen.Float[-38f, 38f]).Sample(
-            (ax, az, bx, bz) =>
-            {
-                if (!NavMesh.CalculatePath(new Vector3(ax, 0f, az), new Vector3(bx, 0f, bz), NavMesh.AllAreas, path))
-                {
-                    return;
-                }
-
-                for (var i = 1; i < path.Corners.Length; i++)
-                {
-                    Assert.True(float.IsFinite(data.LineCost(path.Corners[i - 1], path.Corners[i], NavMesh.AllAreas, costs)), $"segment {i} of {path.Corners.Length} leaves the mesh");
-                }
-            },
-            iter: 300,
-            threads: 1);
+        for (var i = 1; i < path.Corners.Length; i++)
+        {
+            Assert.True(float.IsFinite(data.LineCost(path.Corners[i - 1], path.Corners[i], NavMesh.AllAreas, costs)), $"segment {i} of {path.Corners.Length} leaves the mesh");
+        }
     }
 }
