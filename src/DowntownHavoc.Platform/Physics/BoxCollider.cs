@@ -6,19 +6,7 @@ namespace DowntownHavoc.Platform.Physics;
 /// <summary>A box collider: a centre and a full size in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 center;
     private Vector3 size = Vector3.One;
-
-    /// <summary>The box centre in local space.</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            World?.MarkDirty(this);
-        }
-    }
 
     /// <summary>The full size along each local axis (1 × 1 × 1 by default).</summary>
     public Vector3 Size
@@ -32,10 +20,7 @@ public sealed class BoxCollider : Collider
     }
 
     /// <inheritdoc />
-    public override Bounds Bounds => new Bounds(center, size).Transformed(Transform.LocalToWorldMatrix);
-
-    /// <inheritdoc />
-    internal override Vector3 LocalCenter => center;
+    public override Bounds Bounds => new Bounds(Center, size).Transformed(Transform.LocalToWorldMatrix);
 
     /// <inheritdoc />
     internal override RigidBodyShape CreateInnerShape(Vector3 scale)

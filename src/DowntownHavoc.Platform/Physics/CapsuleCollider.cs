@@ -12,21 +12,9 @@ public sealed class CapsuleCollider : Collider
     private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
     private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
-    private Vector3 center;
     private float radius = 0.5f;
     private float height = 2f;
     private int direction = 1;
-
-    /// <summary>The capsule centre in local space.</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            World?.MarkDirty(this);
-        }
-    }
 
     /// <summary>The radius in local units (0.5 by default).</summary>
     public float Radius
@@ -69,12 +57,9 @@ public sealed class CapsuleCollider : Collider
             Dimensions(WorldScale(), out var r, out var halfSegment);
             var axis = Vector3.Transform(AxisVector, Transform.Rotation);
             var extents = (Vector3.Abs(axis) * halfSegment) + new Vector3(r);
-            return new Bounds(Transform.TransformPoint(center), extents * 2f);
+            return new Bounds(Transform.TransformPoint(Center), extents * 2f);
         }
     }
-
-    /// <inheritdoc />
-    internal override Vector3 LocalCenter => center;
 
     /// <inheritdoc />
     internal override Quaternion ShapeRotation => direction switch

@@ -12,6 +12,8 @@ namespace DowntownHavoc.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private Vector3 center;
+
     private static int nextId;
     private bool enabled = true;
     private bool isTrigger;
@@ -112,8 +114,19 @@ public abstract class Collider : Component
     /// <summary>The world-space axis-aligned box around the collider.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>The shape's centre in the object's local space; changing it rebuilds the shape.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            World?.MarkDirty(this);
+        }
+    }
+
     /// <summary>The collider's centre in its object's local space.</summary>
-    internal abstract Vector3 LocalCenter { get; }
+    internal Vector3 LocalCenter => center;
 
     /// <summary>The rotation from the shape's own axes to the object's local axes (capsule direction).</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;

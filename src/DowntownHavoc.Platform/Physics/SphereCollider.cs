@@ -6,19 +6,7 @@ namespace DowntownHavoc.Platform.Physics;
 /// <summary>A sphere collider; the radius follows the largest axis of the object's world scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 center;
     private float radius = 0.5f;
-
-    /// <summary>The sphere centre in local space.</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            World?.MarkDirty(this);
-        }
-    }
 
     /// <summary>The radius in local units (0.5 by default).</summary>
     public float Radius
@@ -37,12 +25,9 @@ public sealed class SphereCollider : Collider
         get
         {
             var r = radius * Max3(WorldScale());
-            return new Bounds(Transform.TransformPoint(center), new Vector3(2f * r));
+            return new Bounds(Transform.TransformPoint(Center), new Vector3(2f * r));
         }
     }
-
-    /// <inheritdoc />
-    internal override Vector3 LocalCenter => center;
 
     /// <inheritdoc />
     internal override RigidBodyShape CreateInnerShape(Vector3 scale)
