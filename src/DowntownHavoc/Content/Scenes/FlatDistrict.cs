@@ -49,8 +49,8 @@ internal static class FlatDistrict
 
         return new GameplayPlacement
         {
-            PlayerSpawn = new Vector3(10f, 0.15f, -14f),
-            PlayerYaw = -30f,
+            PlayerSpawn = new Vector3(8.5f, 0.15f, -24f),
+            PlayerYaw = -12f,
             Traffic = traffic,
             GangPatrolPoints = [new Vector3(20f, 0.15f, 20f), new Vector3(40f, 0.15f, 20f), new Vector3(40f, 0.15f, 40f), new Vector3(20f, 0.15f, 40f)],
             Medkits = [new Vector3(12f, 1f, -6f), new Vector3(-12f, 1f, 12f), new Vector3(48f, 1f, -48f)],
