@@ -105,6 +105,8 @@ public sealed class FreeModeAd_Marn : Behaviour
         {
             Debug.LogWarning($"FreeModeAd_Marn: {RewardCoins} coins earned but there is no saved-data holder to keep them.");
         }
+
+        UIManager.Instance?.UpdateCoinsText();
     }
 
     private IEnumerator OfferTimer()

@@ -47,6 +47,10 @@ public sealed class MainMenuScene : SceneDefinition
         UiFactory.LabelOf(adTests)!.FontSize = 30f;
 
         var menu = new GameObject("MainMenu").AddComponent<StandInMainMenu>();
+        var play = UiFactory.CreateButton(background, "PLAY", menu.OnPlayButtonClick, "PlayButton");
+        play.Rect().Place(UiAnchor.Bottom, new Vector2(0f, 150f), new Vector2(460f, 120f));
+        UiFactory.LabelOf(play)!.FontSize = 56f;
+        menu.loadingScreen = LoadingScreenTemplate.Create(UiFactory.CreateCanvas("MenuLoadingCanvas", sortingOrder: 80), GameplayScene.SceneName, fillTime: 4f).GameObject;
         menu.coinTexts = [coins];
         menu.musicSlider = music;
         menu.soundSlider = sound;

@@ -20,6 +20,16 @@ public sealed class StandInMainMenu : Behaviour
     /// <summary>Music volume, 0 to 1.</summary>
     public Slider? musicSlider;
 
+    /// <summary>The loading screen that leads to the city; the play button enables it.</summary>
+    public GameObject? loadingScreen;
+
+    /// <summary>The play button: the loading screen takes the player to the city.</summary>
+    public void OnPlayButtonClick()
+    {
+        loadingScreen?.SetActive(true);
+        AudioManagerNew.Instance?.Play("Click");
+    }
+
     /// <inheritdoc />
     protected override void Start()
     {

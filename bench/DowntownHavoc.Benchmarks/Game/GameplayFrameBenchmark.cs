@@ -1,0 +1,44 @@
+using BenchmarkDotNet.Attributes;
+using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Game;
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Hosting;
+
+namespace DowntownHavoc.Benchmarks.Game;
+
+/// <summary>
+/// A headless frame of the Gameplay scene: the district with its 20 traffic cars driving over the road area,
+/// the player standing on the pavement under its camera, the HUD and the hub's traffic step. Run well past
+/// start-up (objective confirmed, every car under way), so it measures steady play.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(FramePercentilesConfig))]
+public class GameplayFrameBenchmark
+{
+    private GameHost host = null!;
+    private string dataPath = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
+        host = new GameHost(
+            new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
+            GameScenes.BuildList(),
+            GameScenes.ExtraScenes());
+        host.Start(GameplayScene.SceneName);
+        host.RunSeconds(0.5f);
+        UIManager.Instance!.OnObjectiveOkBtnClick();
+        host.RunSeconds(20f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Directory.Delete(dataPath, recursive: true);
+    }
+
+    [Benchmark(Description = "gameplay frame: 20 traffic cars, player, HUD")]
+    public void Frame() => host.Step(GameHost.DefaultFrameTime);
+}

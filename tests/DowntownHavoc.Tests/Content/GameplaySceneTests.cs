@@ -1,0 +1,190 @@
+using DowntownHavoc.Ads;
+using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Game;
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Navigation;
+using DowntownHavoc.Platform.Services.AdMediation;
+using DowntownHavoc.Platform.UI;
+using DowntownHavoc.Tests.Game;
+
+namespace DowntownHavoc.Tests.Content;
+
+/// <summary>The Gameplay scene played from the start-up scene against the advert simulator.</summary>
+public sealed class GameplaySceneTests
+{
+    private static Button ButtonOn(GameObject panel, string name) => panel.Transform.Find("Box")!.Find(name)!.GameObject.GetComponent<Button>()!;
+
+    [Theory]
+    [InlineData(FullScreenAdMode.Watch, true)]
+    [InlineData(FullScreenAdMode.Skip, false)]
+    public void ThePlayerDies_TheFailPanelAsksForAnInterstitial_AndAWatchedRevivalAdvertAloneBringsThePlayerBack(FullScreenAdMode revival, bool revived)
+    {
+        using var world = new GameplayWorld(s => s.Rewarded.Mode = revival);
+        var failPanel = GameplayWorld.Manager.levelFailPanel!;
+        var bar = GameplayWorld.Player.HealthUi!;
+        world.Scenario()
+            .Do("two blows of 50 and 120", () =>
+            {
+                GameplayWorld.Player.TakeDamage(50f);
+                Assert.Equal((150f, 1f), (GameplayWorld.Player.curretHealth, bar.FillAmount));
+                GameplayWorld.Player.TakeDamage(120f);
+            })
+            .Check("hurt, the bar at 0.3, still playing", () => GameplayWorld.Player.curretHealth == 30f && MathF.Abs(bar.FillAmount - 0.3f) < 1e-5f && Time.TimeScale == 1f && !failPanel.ActiveSelf)
+            .Do("the blow that brings health to exactly 0", () => GameplayWorld.Player.TakeDamage(30f))
+            .Check("dead: fail panel up, play frozen, offer timer stopped", () => failPanel.ActiveSelf && Time.TimeScale == 0f && FreeModeAd_Marn.instance!.adRoutine is null)
+            .WaitUntil("the interstitial shows", () => world.InterstitialsShown == 1 && GameplayWorld.ShowingAd is { IsRewarded: false })
+            .WaitUntil("the interstitial closes", () => GameplayWorld.ShowingAd is null, 8f)
+            .Do("revive", () => ButtonOn(failPanel, "REVIVEButton").Press())
+            .WaitUntil("the rewarded advert shows", () => GameplayWorld.ShowingAd is { IsRewarded: true })
+            .WaitUntil("the rewarded advert closes", () => GameplayWorld.ShowingAd is null, 15f)
+            .Wait(0.2f)
+            .Run();
+
+        if (revived)
+        {
+            Assert.Equal(200f, GameplayWorld.Player.curretHealth);
+            Assert.Equal(1f, bar.FillAmount);
+            Assert.False(failPanel.ActiveSelf);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.NotNull(FreeModeAd_Marn.instance!.adRoutine);
+        }
+        else
+        {
+            Assert.Equal(0f, GameplayWorld.Player.curretHealth);
+            Assert.True(failPanel.ActiveSelf);
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.Null(FreeModeAd_Marn.instance!.adRoutine);
+        }
+    }
+
+    [Fact]
+    public void PauseThenResume_AsksForExactlyOneInterstitial_AndHomeLeavesForTheMenuAtFullSpeed()
+    {
+        using var world = new GameplayWorld();
+        var pause = GameplayWorld.Hud.pausePanel!;
+        world.Scenario()
+            .Do("Esc", () => world.Host.Input.TapKey(KeyCode.Escape))
+            .WaitUntil("paused", () => pause.ActiveSelf && Time.TimeScale == 0f && GameplayWorld.Manager.isPause, 0.5f)
+            .WaitUntil("the interstitial has come and gone", () => world.InterstitialsShown == 1 && GameplayWorld.ShowingAd is null, 10f)
+            .Do("Esc again", () => world.Host.Input.TapKey(KeyCode.Escape))
+            .WaitUntil("resumed", () => !pause.ActiveSelf && Time.TimeScale == 1f && !GameplayWorld.Manager.isPause, 0.5f)
+            .Wait(15f)
+            .Check("one interstitial in all", () => world.InterstitialsShown == 1)
+            .Do("pause and go home", () =>
+            {
+                GameplayWorld.Manager.OnPauseButtonClick();
+                ButtonOn(pause, "HOMEButton").Press();
+            })
+            .Check("full speed, loading the menu", () => Time.TimeScale == 1f && GameplayWorld.Hud.loadingPanel!.GetComponent<Loading>()!.sceneName == MainMenuScene.SceneName)
+            .WaitUntil("the menu", () => SceneManager.GetActiveScene().Name == MainMenuScene.SceneName, 20f)
+            .Run();
+    }
+
+    [Theory]
+    [InlineData(FullScreenAdMode.Watch, 100)]
+    [InlineData(FullScreenAdMode.Skip, 0)]
+    public void CoinsForAnAdvert_OnlyACompletedOne_SavedAtOnce_AndShownOnEveryCoinText(FullScreenAdMode mode, int gained)
+    {
+        using var world = new GameplayWorld(s => s.Rewarded.Mode = mode);
+        var before = GData.Instance!.Coins.Value;
+        var saveFile = Path.Combine(world.DataPath, "GameData.fun");
+        world.Scenario()
+            .Do("the + button by the coins", GameplayWorld.Manager.WatchAdtoGetCoins)
+            .WaitUntil("the rewarded advert shows", () => GameplayWorld.ShowingAd is { IsRewarded: true })
+            .WaitUntil("the rewarded advert closes", () => GameplayWorld.ShowingAd is null, 15f)
+            .Wait(0.1f)
+            .Run();
+
+        var expected = before + gained;
+        Assert.Equal(expected, GData.Instance.Coins.Value);
+        Assert.Equal(expected, SaveTestKit.DecodeFile(saveFile).GetInt32("Coins"));
+        Assert.Equal(2, GameplayWorld.Hud.coinText.Length);
+        Assert.All(GameplayWorld.Hud.coinText, t => Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), t!.Value));
+    }
+
+    [Fact]
+    public void NitroWithoutACar_KeepsTheEarnedBoost_AndTheButtonShowsItReady()
+    {
+        using var world = new GameplayWorld(s => s.Rewarded.Mode = FullScreenAdMode.Watch);
+        var nos = GameplayWorld.Hud.NosButton!.Transform;
+        world.Scenario()
+            .Do("press nitro", GameplayWorld.Manager.PressNOS)
+            .WaitUntil("the boost is earned", () => GameplayWorld.Manager.hasBoosted && GameplayWorld.ShowingAd is null, 15f)
+            .Check("the button shows the boost ready", () => !nos.GetChild(0).GameObject.ActiveSelf && nos.GetChild(1).GameObject.ActiveSelf)
+            .Do("press again on foot", GameplayWorld.Manager.PressNOS)
+            .Wait(0.5f)
+            .Check("the boost is still there, the offer timer stopped", () => GameplayWorld.Manager.hasBoosted && nos.GetChild(1).GameObject.ActiveSelf && FreeModeAd_Marn.instance!.adRoutine is null)
+            .Run();
+    }
+
+    [Fact]
+    public void TwoExplosionsWithinTheWrecksTime_MoveTheWreck_AndOnlyTheSecondCarComesBack()
+    {
+        using var world = new GameplayWorld();
+        var manager = GameplayWorld.Manager;
+        var first = manager.npcCars![0]!.GameObject;
+        var second = manager.npcCars[1]!.GameObject;
+        var wreck = manager.damageCar!;
+        world.Scenario()
+            .Do("the first car blows up", () => manager.PlaceDamageCar(first.Transform, first))
+            .Check("wreck and blast where it stood", () => !first.ActiveSelf && wreck.ActiveSelf && Vector3.Distance(wreck.Transform.Position, first.Transform.Position) < 1e-3f && manager.blastParticles!.IsPlaying)
+            .Wait(1.5f)
+            .Do("the second car blows up", () => manager.PlaceDamageCar(second.Transform, second))
+            .Check("the wreck moved", () => Vector3.Distance(wreck.Transform.Position, second.Transform.Position) < 1e-3f && !second.ActiveSelf)
+            .Wait(2.9f)
+            .Check("the wreck stays its full time", () => wreck.ActiveSelf)
+            .Wait(0.3f)
+            .Check("the second car is back on the road, the first stays hidden", () => second.ActiveSelf && !wreck.ActiveSelf && !first.ActiveSelf)
+            .Wait(5f)
+            .Check("still hidden", () => !first.ActiveSelf)
+            .Run();
+    }
+
+    [Fact]
+    public void Traffic_PendingPathsAreLeftAlone_AndAnArrivedCarKeepsItsPathUntilItStandsStill()
+    {
+        using var world = new GameplayWorld();
+        var car = GameplayWorld.Manager.npcCars![2]!;
+        world.Host.RunSeconds(3f);
+        Assert.True(car.HasPath || car.PathPending);
+
+        // Without a path the car counts as arrived; a destination asked for now is still pending at the
+        // manager's next look, so it must survive it.
+        var target = car.Transform.Position + (car.Transform.Forward * 40f);
+        car.ResetPath();
+        car.SetDestination(target);
+        world.Host.RunFrames(1);
+        Assert.True(Vector3.Distance(car.Destination with { Y = 0f }, target with { Y = 0f }) < 1f, $"destination {car.Destination}, asked {target}");
+
+        // Arrived (within a stopping distance grown past the remaining path) but still rolling: the path stays.
+        Assert.True(world.Host.RunUntil(() => car.Velocity.Length() > 3f, 5f));
+        var destination = car.Destination;
+        car.StoppingDistance = 500f;
+        var replacedWhileMoving = false;
+        var frames = 0;
+        while (car.Velocity != Vector3.Zero && frames++ < 600)
+        {
+            world.Host.RunFrames(1);
+            replacedWhileMoving |= car.Velocity != Vector3.Zero && car.Destination != destination;
+        }
+
+        Assert.False(replacedWhileMoving);
+        Assert.Equal(Vector3.Zero, car.Velocity);
+        world.Host.RunFrames(2);
+        Assert.NotEqual(destination, car.Destination);
+    }
+
+    [Theory]
+    [InlineData(5000f, 0f, 5000f, GameManager.TrafficArea)]
+    [InlineData(0f, 0f, 20f, "No Such Area")]
+    public void ARandomPoint_WithNothingNavigableInReach_IsTheCentreItself(float x, float y, float z, string area)
+    {
+        using var world = new GameplayWorld();
+        var centre = new Vector3(x, y, z);
+        Assert.Equal(centre, GameplayWorld.Manager.GetRandomPoint(centre, 200f, area));
+        var onRoad = GameplayWorld.Manager.GetRandomPoint(new Vector3(0f, 0f, 20f), 50f, GameManager.TrafficArea);
+        Assert.True(NavMesh.SamplePosition(onRoad, out var hit, 0.1f, 1 << NavMesh.GetAreaFromName(GameManager.TrafficArea)), $"{onRoad} is not on the road");
+        _ = hit;
+    }
+}
