@@ -129,7 +129,7 @@ public sealed class PlayerPrefsStore
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = JsonDocument.Parse(DataFile.ReadAllBytes(path));
             var entries = document.RootElement.GetProperty("entries");
             foreach (var entry in entries.EnumerateObject())
             {

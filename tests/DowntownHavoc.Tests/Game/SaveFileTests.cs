@@ -151,7 +151,7 @@ public sealed class SaveFileTests : IDisposable
     [Theory]
     [InlineData("truncated", "not a readable NRBF stream")]
     [InlineData("random bytes", "not a readable NRBF stream")]
-    [InlineData("empty", "not a readable NRBF stream")]
+    [InlineData("empty", "is empty or not a regular file")]
     [InlineData("other root class", "class GameDatu, not GameData")]
     [InlineData("member of another type", "member Coins is not of the expected type")]
     [InlineData("string root", "not a class")]
@@ -258,6 +258,48 @@ public sealed class SaveFileTests : IDisposable
         holder.Coins.Value = 5;
         Assert.Equal(5, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
         Assert.Equal(saved, File.ReadAllBytes(path + ".unreadable"));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to an endless device")]
+    [InlineData("larger than the limit")]
+    public void SpecialFileInPlaceOfTheSave_IsNotRead_AndIsSetAsideForTheNextSave(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // no pipes or device links in a Windows folder
+        }
+
+        var path = Path.Combine(folder, "GameData.fun");
+        Directory.CreateDirectory(folder);
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                var big = Craft("truncated");
+                Array.Resize(ref big, DataFile.DefaultMaxBytes + 1);
+                File.WriteAllBytes(path, big);
+                break;
+        }
+
+        using var engine = new GameTestEngine(folder);
+        PlayerPrefs.SetInt("FirstTimeChecking", 1);
+        var holder = SaveTestKit.CreateHolder(engine);
+
+        Assert.True(engine.Logged(LogType.Error, "it is not read"), string.Join("\n", engine.Log));
+        Assert.True(File.Exists(path + ".unreadable"));
+        holder.Coins.Value = 5;
+        Assert.Equal(5, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
     }
 
     [Fact]

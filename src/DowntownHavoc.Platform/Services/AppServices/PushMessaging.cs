@@ -77,7 +77,7 @@ public sealed class PushMessaging : ServiceSimulator
         List<InjectedMessage>? messages;
         try
         {
-            messages = JsonSerializer.Deserialize<List<InjectedMessage>>(File.ReadAllBytes(path), SimulatorFiles.Json);
+            messages = JsonSerializer.Deserialize<List<InjectedMessage>>(DataFile.ReadAllBytes(path), SimulatorFiles.Json);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

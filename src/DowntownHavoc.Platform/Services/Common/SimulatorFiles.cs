@@ -49,7 +49,7 @@ internal static class SimulatorFiles
 
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), Json) ?? throw new JsonException("the file holds null");
+            return JsonSerializer.Deserialize<T>(DataFile.ReadAllBytes(path), Json) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
