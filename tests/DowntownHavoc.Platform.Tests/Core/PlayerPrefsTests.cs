@@ -67,6 +67,38 @@ public sealed class PlayerPrefsTests
         Assert.Contains("\"after\"", File.ReadAllText(Path.Combine(path, "prefs.json")), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("reading denied", false)]
+    [InlineData("damaged, moving denied", true)]
+    [InlineData("damaged, moving fails", true)]
+    public void A_file_that_cannot_be_read_or_set_aside_gives_empty_preferences_with_one_log_line(string fault, bool leftInPlace)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var t = new TestEngine(dataPath: path);
+        var file = Path.Combine(path, "prefs.json");
+        var content = fault == "reading denied" ? "{\"version\":1,\"entries\":{\"kept\":{\"type\":\"int\",\"value\":4}}}" : "{ damaged";
+        File.WriteAllText(file, content);
+        var log = new Services.LogCapture();
+        Func<string, byte[]> read = fault == "reading denied" ? _ => throw new UnauthorizedAccessException("Access denied.") : File.ReadAllBytes;
+        Func<string, string?> keepAside = fault switch
+        {
+            "damaged, moving denied" => _ => throw new UnauthorizedAccessException("Access denied."),
+            "damaged, moving fails" => _ => throw new IOException("Read-only file system."),
+            _ => p => AtomicFile.KeepAside(p, ".corrupt"),
+        };
+
+        var store = new PlayerPrefsStore(path, read, keepAside);
+
+        Assert.Equal(0, store.Count);
+        Assert.Single(log.Lines);
+        Assert.Equal(1, log.Count(LogType.Warning, "could not be read"));
+        store.SetInt("after", 3);
+        store.Save();
+        var keptAs = leftInPlace ? file : file + ".corrupt";
+        Assert.Equal(content, File.ReadAllText(keptAs));
+        Directory.Delete(path, recursive: true);
+    }
+
     [Fact]
     public void An_atomic_write_leaves_the_old_file_whole_when_the_new_content_cannot_be_written()
     {

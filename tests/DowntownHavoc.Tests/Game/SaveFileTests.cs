@@ -303,6 +303,27 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void DamagedPreferencesThatCannotBeMovedAside_LoseNeitherTheSaveNorThemselves()
+    {
+        var path = Path.Combine(folder, "GameData.fun");
+        SaveTestKit.WriteFile(path, SaveTestKit.DistinctRecord());
+        var prefs = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(prefs, "{ \"version\": 1, \"entries\": { \"FirstTimeChecking\": ");
+
+        // A folder holds the name the damaged file would be moved to.
+        Directory.CreateDirectory(prefs + ".corrupt");
+        using (var engine = new GameTestEngine(folder))
+        {
+            var holder = SaveTestKit.CreateHolder(engine);
+            Assert.Equal(17, holder.Coins.Value);
+            Assert.True(engine.Logged(LogType.Warning, "a save exists"));
+        }
+
+        Assert.Equal(17, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
+        Assert.Equal("{ \"version\": 1, \"entries\": { \"FirstTimeChecking\": ", File.ReadAllText(prefs));
+    }
+
+    [Fact]
     public void SecondUnreadableFile_DoesNotReplaceTheOneKeptEarlier()
     {
         var path = Path.Combine(folder, "GameData.fun");
