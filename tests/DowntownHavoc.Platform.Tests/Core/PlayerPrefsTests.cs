@@ -119,4 +119,35 @@ public sealed class PlayerPrefsTests
         Assert.Equal([4, 5], File.ReadAllBytes(path));
         Assert.Single(Directory.GetFiles(dir));
     }
+
+    [Fact]
+    public void A_start_removes_the_temporaries_of_killed_writers_and_keeps_those_of_running_ones()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        int gone;
+        using (var exited = System.Diagnostics.Process.Start("true"))
+        {
+            exited.WaitForExit();
+            gone = exited.Id;
+        }
+
+        string[] stale = [$".GameData.fun.{gone}.tmp", $".prefs.json.{gone}.tmp"];
+        string[] kept = [$".GameData.fun.{Environment.ProcessId}.tmp", ".prefs.json.1.tmp", ".notes.tmp", $".x.{gone}.tmp.bak", $"GameData.fun.{gone}.tmp"];
+        foreach (var name in stale.Concat(kept))
+        {
+            File.WriteAllBytes(Path.Combine(dir, name), [1]);
+        }
+
+        Directory.CreateDirectory(Path.Combine(dir, $".device-id.txt.{gone}.tmp"));
+
+        using (var t = new TestEngine(dataPath: dir))
+        {
+            t.Frames(1);
+        }
+
+        Assert.Equal(kept.Append($".device-id.txt.{gone}.tmp").Order(), Directory.GetFileSystemEntries(dir, "*.tmp*").Select(Path.GetFileName).Order());
+        Assert.Single(File.ReadAllLines(Path.Combine(dir, "Player.log")), l => l.Contains("Removed 2 temporary file(s)", StringComparison.Ordinal));
+        Directory.Delete(dir, recursive: true);
+    }
 }
