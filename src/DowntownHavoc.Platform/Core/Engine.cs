@@ -1,3 +1,4 @@
+using System.Globalization;
 using DowntownHavoc.Platform.Input;
 
 namespace DowntownHavoc.Platform.Core;
@@ -24,6 +25,11 @@ public sealed class Engine : IDisposable
         Debug.Reset();
         current = this;
         Log = new LogSink(Options.LogToFile ? DataPath : null, Options.LogToConsole);
+        if (AtomicFile.RemoveStaleTemporaries(DataPath) is > 0 and var stale)
+        {
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"Removed {stale} temporary file(s) left in {DataPath} by a write that was cut off."));
+        }
+
         Random = new RandomState(Options.RandomSeed);
         TimeState = new TimeState();
         Lifecycle = new Lifecycle(this);

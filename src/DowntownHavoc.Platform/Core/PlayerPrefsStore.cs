@@ -5,23 +5,40 @@ namespace DowntownHavoc.Platform.Core;
 
 /// <summary>
 /// Key-value preferences kept in memory and written to prefs.json in the data folder on Save and at quit,
-/// atomically. A file that cannot be read is kept aside and the game starts with empty preferences.
+/// atomically. A file that cannot be read is kept aside and the game starts with empty preferences; one that
+/// cannot be moved aside either is left as it is, and the preferences of that run stay in memory.
 /// </summary>
 public sealed class PlayerPrefsStore
 {
+    /// <summary>The preferences file's name in the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    /// <summary>Added to the name of a preferences file that could not be read when it is moved aside.</summary>
+    public const string CorruptSuffix = ".corrupt";
+
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
-    private readonly string? path;
+    private readonly Func<string, byte[]> readFile;
+    private readonly Func<string, string?> keepAside;
+    private string? path;
     private bool changed;
 
     /// <summary>Loads the preferences file in <paramref name="dataPath"/>, if any; null keeps them in memory only.</summary>
     public PlayerPrefsStore(string? dataPath)
+        : this(dataPath, static p => DataFile.ReadAllBytes(p), static p => AtomicFile.KeepAside(p, CorruptSuffix))
     {
+    }
+
+    /// <summary>The same with the file operations given, so tests can make them fail as a locked-down folder would.</summary>
+    internal PlayerPrefsStore(string? dataPath, Func<string, byte[]> readFile, Func<string, string?> keepAside)
+    {
+        this.readFile = readFile;
+        this.keepAside = keepAside;
         if (dataPath is null)
         {
             return;
         }
 
-        path = Path.Combine(dataPath, "prefs.json");
+        path = Path.Combine(dataPath, FileName);
         Load();
     }
 
@@ -129,7 +146,7 @@ public sealed class PlayerPrefsStore
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = JsonDocument.Parse(readFile(path));
             var entries = document.RootElement.GetProperty("entries");
             foreach (var entry in entries.EnumerateObject())
             {
@@ -144,19 +161,30 @@ public sealed class PlayerPrefsStore
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException
+                                      or ArgumentException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
-            string? aside = null;
-            try
-            {
-                aside = AtomicFile.KeepAside(path, ".corrupt");
-            }
-            catch (IOException)
-            {
-            }
+            SetAside(path, e.Message);
+        }
+    }
 
-            Debug.LogWarning($"Preferences file {path} could not be read ({e.Message}); kept aside as {aside ?? "nothing"}; starting with empty preferences.");
+    /// <summary>
+    /// Moves an unreadable file out of the way so the next save starts a good one. When it cannot be moved, this
+    /// run keeps its preferences in memory only: writing over a file we could not read could destroy what a
+    /// later run, or the player, can still recover.
+    /// </summary>
+    private void SetAside(string file, string problem)
+    {
+        try
+        {
+            var aside = keepAside(file);
+            Debug.LogWarning($"Preferences file {file} could not be read ({problem}); kept aside as {aside ?? "nothing"}; starting with empty preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            path = null;
+            Debug.LogWarning($"Preferences file {file} could not be read ({problem}) nor moved aside ({e.Message}); starting with empty preferences, kept in memory only in this run.");
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using System.Runtime.Serialization;
 
 namespace DowntownHavoc.Game;
 
@@ -12,18 +11,25 @@ internal static class GameDataReader
     /// <summary>The record, or null with the reason the bytes were refused.</summary>
     public static GameData? TryRead(byte[] bytes, out string? problem)
     {
-        SerializationRecord root;
         try
         {
-            using var stream = new MemoryStream(bytes, writable: false);
-            root = NrbfDecoder.Decode(stream, leaveOpen: false);
+            return Read(bytes, out problem);
         }
-        catch (Exception e) when (e is SerializationException or NotSupportedException or IOException or ArgumentException
-                                      or InvalidOperationException or OverflowException or FormatException
-                                      or System.Text.DecoderFallbackException)
+        catch (Exception e)
         {
+            // The decoder resolves member references and array contents only when a value is read, so damage
+            // can surface at any step below, with any exception type; each of them means the same: unreadable.
             problem = $"not a readable NRBF stream ({e.Message})";
             return null;
+        }
+    }
+
+    private static GameData? Read(byte[] bytes, out string? problem)
+    {
+        SerializationRecord root;
+        using (var stream = new MemoryStream(bytes, writable: false))
+        {
+            root = NrbfDecoder.Decode(stream, leaveOpen: false);
         }
 
         if (root is not ClassRecord record || record.TypeName.FullName != GameDataFormat.ClassName)

@@ -67,6 +67,38 @@ public sealed class PlayerPrefsTests
         Assert.Contains("\"after\"", File.ReadAllText(Path.Combine(path, "prefs.json")), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("reading denied", false)]
+    [InlineData("damaged, moving denied", true)]
+    [InlineData("damaged, moving fails", true)]
+    public void A_file_that_cannot_be_read_or_set_aside_gives_empty_preferences_with_one_log_line(string fault, bool leftInPlace)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var t = new TestEngine(dataPath: path);
+        var file = Path.Combine(path, "prefs.json");
+        var content = fault == "reading denied" ? "{\"version\":1,\"entries\":{\"kept\":{\"type\":\"int\",\"value\":4}}}" : "{ damaged";
+        File.WriteAllText(file, content);
+        var log = new Services.LogCapture();
+        Func<string, byte[]> read = fault == "reading denied" ? _ => throw new UnauthorizedAccessException("Access denied.") : File.ReadAllBytes;
+        Func<string, string?> keepAside = fault switch
+        {
+            "damaged, moving denied" => _ => throw new UnauthorizedAccessException("Access denied."),
+            "damaged, moving fails" => _ => throw new IOException("Read-only file system."),
+            _ => p => AtomicFile.KeepAside(p, ".corrupt"),
+        };
+
+        var store = new PlayerPrefsStore(path, read, keepAside);
+
+        Assert.Equal(0, store.Count);
+        Assert.Single(log.Lines);
+        Assert.Equal(1, log.Count(LogType.Warning, "could not be read"));
+        store.SetInt("after", 3);
+        store.Save();
+        var keptAs = leftInPlace ? file : file + ".corrupt";
+        Assert.Equal(content, File.ReadAllText(keptAs));
+        Directory.Delete(path, recursive: true);
+    }
+
     [Fact]
     public void An_atomic_write_leaves_the_old_file_whole_when_the_new_content_cannot_be_written()
     {
@@ -86,5 +118,36 @@ public sealed class PlayerPrefsTests
         AtomicFile.WriteAllBytes(path, [4, 5]);
         Assert.Equal([4, 5], File.ReadAllBytes(path));
         Assert.Single(Directory.GetFiles(dir));
+    }
+
+    [Fact]
+    public void A_start_removes_the_temporaries_of_killed_writers_and_keeps_those_of_running_ones()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        int gone;
+        using (var exited = System.Diagnostics.Process.Start("true"))
+        {
+            exited.WaitForExit();
+            gone = exited.Id;
+        }
+
+        string[] stale = [$".GameData.fun.{gone}.tmp", $".prefs.json.{gone}.tmp"];
+        string[] kept = [$".GameData.fun.{Environment.ProcessId}.tmp", ".prefs.json.1.tmp", ".notes.tmp", $".x.{gone}.tmp.bak", $"GameData.fun.{gone}.tmp"];
+        foreach (var name in stale.Concat(kept))
+        {
+            File.WriteAllBytes(Path.Combine(dir, name), [1]);
+        }
+
+        Directory.CreateDirectory(Path.Combine(dir, $".device-id.txt.{gone}.tmp"));
+
+        using (var t = new TestEngine(dataPath: dir))
+        {
+            t.Frames(1);
+        }
+
+        Assert.Equal(kept.Append($".device-id.txt.{gone}.tmp").Order(), Directory.GetFileSystemEntries(dir, "*.tmp*").Select(Path.GetFileName).Order());
+        Assert.Single(File.ReadAllLines(Path.Combine(dir, "Player.log")), l => l.Contains("Removed 2 temporary file(s)", StringComparison.Ordinal));
+        Directory.Delete(dir, recursive: true);
     }
 }

@@ -153,6 +153,27 @@ public sealed class AppServicesTests
     }
 
     [Fact]
+    public void PushMessaging_AFileOverTheCap_DeliversItsFirstMessagesInDueOrder_WithOneLogLine()
+    {
+        using var engine = new TestEngine();
+        var log = new LogCapture();
+        var titles = new List<string>();
+        PushMessaging.Current.MessageReceived += (_, e) => titles.Add(e.Message.Notification!.Title);
+        const int cap = PushMessaging.MaxMessagesPerFile;
+        var count = cap + 5;
+
+        // Later messages of the file are due earlier, so the delivery order is the reverse of the file's.
+        var file = Enumerable.Range(0, count).Select(i => new { title = $"m{i}", delaySeconds = (count - i) * 0.0005 });
+        File.WriteAllText(Path.Combine(engine.DataPath, "push-messages.json"), JsonSerializer.Serialize(file));
+        engine.Frames(150);
+
+        Assert.Equal(Enumerable.Range(0, cap).Reverse().Select(i => $"m{i}"), titles);
+        Assert.Single(log.Lines, l => l.Message.Contains("push-messages.json", StringComparison.Ordinal));
+        Assert.Equal(1, log.Count(LogType.Warning, $"only the first {cap}"));
+        Directory.Delete(engine.DataPath, recursive: true);
+    }
+
+    [Fact]
     public void PushMessaging_AMalformedFile_IsLoggedAndSetAside()
     {
         using var engine = new TestEngine();

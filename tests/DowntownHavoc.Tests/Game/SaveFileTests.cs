@@ -151,7 +151,7 @@ public sealed class SaveFileTests : IDisposable
     [Theory]
     [InlineData("truncated", "not a readable NRBF stream")]
     [InlineData("random bytes", "not a readable NRBF stream")]
-    [InlineData("empty", "not a readable NRBF stream")]
+    [InlineData("empty", "is empty or not a regular file")]
     [InlineData("other root class", "class GameDatu, not GameData")]
     [InlineData("member of another type", "member Coins is not of the expected type")]
     [InlineData("string root", "not a class")]
@@ -179,6 +179,66 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void MemberReferenceToAMissingRecord_LoadsNothing_AndTheFileIsKeptAside()
+    {
+        var path = Path.Combine(folder, "GameData.fun");
+        var bad = Craft("dangling member reference");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(path, bad);
+
+        using var engine = new GameTestEngine(folder);
+        PlayerPrefs.SetInt("FirstTimeChecking", 1);
+        var holder = SaveTestKit.CreateHolder(engine);
+
+        Assert.Equal(0, holder.Coins.Value);
+        Assert.Equal(bad, File.ReadAllBytes(path + ".unreadable"));
+        holder.Coins.Value = 5;
+        Assert.Equal(bad, File.ReadAllBytes(path + ".unreadable"));
+    }
+
+    [Theory]
+    [InlineData(0x00)]
+    [InlineData(0xFF)]
+    [InlineData(0x01)]
+    [InlineData(0x80)]
+    public void EveryDamagedByte_EitherLoads_OrKeepsTheDamagedBytesAside(int mask)
+    {
+        var path = Path.Combine(folder, "GameData.fun");
+        var good = new System.Buffers.ArrayBufferWriter<byte>();
+        GameDataWriter.Write(SaveTestKit.DistinctRecord(), good);
+        var original = good.WrittenSpan.ToArray();
+
+        using var engine = new GameTestEngine(folder);
+        PlayerPrefs.SetInt("FirstTimeChecking", 1);
+        var holder = SaveTestKit.CreateHolder(engine);
+        var kept = 0;
+        for (var at = 0; at < original.Length; at++)
+        {
+            var damaged = (byte[])original.Clone();
+            damaged[at] = mask == 0 ? (byte)0 : (byte)(damaged[at] ^ mask);
+            File.WriteAllBytes(path, damaged);
+
+            var failure = Record.Exception(holder.LoadGameData);
+
+            Assert.True(failure is null, $"byte {at}: {failure}");
+            if (File.Exists(path + ".unreadable"))
+            {
+                Assert.Equal(damaged, File.ReadAllBytes(path + ".unreadable"));
+                Assert.False(File.Exists(path), $"byte {at}");
+                File.Delete(path + ".unreadable");
+                kept++;
+            }
+            else
+            {
+                // Read whole: the one write after the restore holds what was read, so it decodes again.
+                Assert.Equal(holder.Coins.Value, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
+            }
+        }
+
+        Assert.InRange(kept, 1, original.Length - 1);
+    }
+
+    [Fact]
     public void FileThatCannotBeOpened_IsKeptAside_BeforeTheNextAssignmentReplacesIt()
     {
         var path = Path.Combine(folder, "GameData.fun");
@@ -198,6 +258,69 @@ public sealed class SaveFileTests : IDisposable
         holder.Coins.Value = 5;
         Assert.Equal(5, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
         Assert.Equal(saved, File.ReadAllBytes(path + ".unreadable"));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to an endless device")]
+    [InlineData("larger than the limit")]
+    public void SpecialFileInPlaceOfTheSave_IsNotRead_AndIsSetAsideForTheNextSave(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // no pipes or device links in a Windows folder
+        }
+
+        var path = Path.Combine(folder, "GameData.fun");
+        Directory.CreateDirectory(folder);
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                var big = Craft("truncated");
+                Array.Resize(ref big, DataFile.DefaultMaxBytes + 1);
+                File.WriteAllBytes(path, big);
+                break;
+        }
+
+        using var engine = new GameTestEngine(folder);
+        PlayerPrefs.SetInt("FirstTimeChecking", 1);
+        var holder = SaveTestKit.CreateHolder(engine);
+
+        Assert.True(engine.Logged(LogType.Error, "it is not read"), string.Join("\n", engine.Log));
+        Assert.True(File.Exists(path + ".unreadable"));
+        holder.Coins.Value = 5;
+        Assert.Equal(5, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
+    }
+
+    [Fact]
+    public void DamagedPreferencesThatCannotBeMovedAside_LoseNeitherTheSaveNorThemselves()
+    {
+        var path = Path.Combine(folder, "GameData.fun");
+        SaveTestKit.WriteFile(path, SaveTestKit.DistinctRecord());
+        var prefs = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(prefs, "{ \"version\": 1, \"entries\": { \"FirstTimeChecking\": ");
+
+        // A folder holds the name the damaged file would be moved to.
+        Directory.CreateDirectory(prefs + ".corrupt");
+        using (var engine = new GameTestEngine(folder))
+        {
+            var holder = SaveTestKit.CreateHolder(engine);
+            Assert.Equal(17, holder.Coins.Value);
+            Assert.True(engine.Logged(LogType.Warning, "a save exists"));
+        }
+
+        Assert.Equal(17, SaveTestKit.DecodeFile(path).GetInt32("Coins"));
+        Assert.Equal("{ \"version\": 1, \"entries\": { \"FirstTimeChecking\": ", File.ReadAllText(prefs));
     }
 
     [Fact]
@@ -263,6 +386,12 @@ public sealed class SaveFileTests : IDisposable
                 var types = IndexOf(bytes, Encoding.ASCII.GetBytes("isTutRun")) + "isTutRun".Length + 32;
                 Assert.Equal(8, bytes[types + 6]);
                 bytes[types + 6] = 11;
+                return bytes;
+            case "dangling member reference":
+                // The Players member points at array record 3 (followed by rv's reference to 4); id 99 names nothing.
+                var reference = IndexOf(bytes, [9, 3, 0, 0, 0, 9, 4, 0, 0, 0]);
+                Assert.True(reference > 0);
+                bytes[reference + 1] = 99;
                 return bytes;
             case "string root":
                 // Header, then a string object with the root's id, then message end.

@@ -144,7 +144,7 @@ public sealed class AndroidBridge : ServiceSimulator
 
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, PermissionRecord>>(File.ReadAllBytes(path), SimulatorFiles.Json);
+            var read = JsonSerializer.Deserialize<Dictionary<string, PermissionRecord>>(DataFile.ReadAllBytes(path), SimulatorFiles.Json);
             return new Dictionary<string, PermissionRecord>(read ?? [], StringComparer.Ordinal);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)

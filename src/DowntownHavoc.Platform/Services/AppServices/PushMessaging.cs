@@ -17,6 +17,9 @@ public sealed class PushMessaging : ServiceSimulator
     /// <summary>The file messages are injected from.</summary>
     public const string MessagesFile = "push-messages.json";
 
+    /// <summary>The most messages one file delivers; the rest of a longer file is dropped with a log line.</summary>
+    public const int MaxMessagesPerFile = 1000;
+
     private EventHandler<TokenReceivedEventArgs>? tokenReceived;
     private EventHandler<MessageReceivedEventArgs>? messageReceived;
     private bool tokenScheduled;
@@ -77,7 +80,7 @@ public sealed class PushMessaging : ServiceSimulator
         List<InjectedMessage>? messages;
         try
         {
-            messages = JsonSerializer.Deserialize<List<InjectedMessage>>(File.ReadAllBytes(path), SimulatorFiles.Json);
+            messages = JsonSerializer.Deserialize<List<InjectedMessage>>(DataFile.ReadAllBytes(path), SimulatorFiles.Json);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -87,7 +90,14 @@ public sealed class PushMessaging : ServiceSimulator
         }
 
         MoveAside(path, ".delivered");
-        foreach (var injected in messages ?? [])
+        messages ??= [];
+        if (messages.Count > MaxMessagesPerFile)
+        {
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"Push messages: {path} holds {messages.Count} messages; only the first {MaxMessagesPerFile} are delivered."));
+            messages.RemoveRange(MaxMessagesPerFile, messages.Count - MaxMessagesPerFile);
+        }
+
+        foreach (var injected in messages)
         {
             if (injected is null)
             {

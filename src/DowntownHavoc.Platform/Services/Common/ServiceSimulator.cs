@@ -9,7 +9,10 @@ namespace DowntownHavoc.Platform.Services.Common;
 /// </summary>
 public abstract class ServiceSimulator : EngineSystem
 {
-    private readonly List<Timer> timers = [];
+    // PERF: a queue ordered by due time, then by scheduling order, so a frame touches only the timers that are
+    // due; a cancelled timer leaves the pending set at once and its queue entry is dropped when it comes up.
+    private readonly PriorityQueue<Timer, (double At, long Id)> timers = new();
+    private readonly HashSet<long> pending = [];
     private readonly List<Timer> due = [];
     private double now;
     private long nextId = 1;
@@ -25,22 +28,14 @@ public abstract class ServiceSimulator : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(action);
         var id = nextId++;
-        timers.Add(new Timer(id, now + Math.Max(0d, seconds), action));
+        var at = now + Math.Max(0d, seconds);
+        timers.Enqueue(new Timer(id, action), (at, id));
+        pending.Add(id);
         return id;
     }
 
     /// <summary>Drops a pending timer; an unknown or fired one is ignored.</summary>
-    protected internal void Cancel(long timerId)
-    {
-        for (var i = 0; i < timers.Count; i++)
-        {
-            if (timers[i].Id == timerId)
-            {
-                timers.RemoveAt(i);
-                return;
-            }
-        }
-    }
+    protected internal void Cancel(long timerId) => pending.Remove(timerId);
 
     /// <summary>Calls a game callback; an exception in it is logged and does not stop the simulator.</summary>
     protected static void Deliver(Action callback)
@@ -70,26 +65,16 @@ public abstract class ServiceSimulator : EngineSystem
         // Timers added while these run wait for the next frame, so a callback that schedules another
         // never runs it in the same pass.
         due.Clear();
-        for (var i = 0; i < timers.Count; i++)
+        while (timers.TryPeek(out var timer, out var key) && key.At <= now + 1e-6)
         {
-            if (timers[i].At <= now + 1e-6)
-            {
-                due.Add(timers[i]);
-            }
+            timers.Dequeue();
+            due.Add(timer);
         }
 
-        if (due.Count > 0)
+        foreach (var timer in due)
         {
-            due.Sort(static (a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Id.CompareTo(b.Id));
-            foreach (var timer in due)
+            if (pending.Remove(timer.Id))
             {
-                var index = timers.FindIndex(t => t.Id == timer.Id);
-                if (index < 0)
-                {
-                    continue; // cancelled by an earlier callback of this pass
-                }
-
-                timers.RemoveAt(index);
                 Deliver(timer.Action);
             }
         }
@@ -97,5 +82,5 @@ public abstract class ServiceSimulator : EngineSystem
         Tick(dt);
     }
 
-    private readonly record struct Timer(long Id, double At, Action Action);
+    private readonly record struct Timer(long Id, Action Action);
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using DowntownHavoc.Platform.Core;
 
@@ -31,6 +32,8 @@ internal static class SimulatorFiles
         WriteIndented = true,
     };
 
+    private static readonly JsonDocumentOptions NodeOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>The path of a file in the data folder.</summary>
     public static string PathOf(string relative) => Path.Combine(Engine.Current.DataPath, relative);
 
@@ -49,12 +52,47 @@ internal static class SimulatorFiles
 
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), Json) ?? throw new JsonException("the file holds null");
+            var document = JsonNode.Parse(DataFile.ReadAllBytes(path), documentOptions: NodeOptions) ?? throw new JsonException("the file holds null");
+            DropNullMembers(document);
+            return document.Deserialize<T>(Json) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             Debug.LogError($"{what}: {path} could not be read ({e.Message}); it is ignored and the defaults are used.");
             return new T();
+        }
+    }
+
+    /// <summary>
+    /// Every member of a settings file is optional, and a member set to null is documented as absent: removing
+    /// them before binding keeps each default, down to the members of nested sections.
+    /// </summary>
+    private static void DropNullMembers(JsonNode node)
+    {
+        switch (node)
+        {
+            case JsonObject members:
+                foreach (var name in members.Where(static m => m.Value is null).Select(static m => m.Key).ToList())
+                {
+                    members.Remove(name);
+                }
+
+                foreach (var (_, value) in members)
+                {
+                    DropNullMembers(value!);
+                }
+
+                break;
+            case JsonArray items:
+                foreach (var item in items)
+                {
+                    if (item is not null)
+                    {
+                        DropNullMembers(item);
+                    }
+                }
+
+                break;
         }
     }
 

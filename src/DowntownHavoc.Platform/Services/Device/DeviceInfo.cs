@@ -172,7 +172,7 @@ public sealed class DeviceInfo : EngineSystem
         {
             if (File.Exists(path))
             {
-                var text = File.ReadAllText(path).Trim();
+                var text = DataFile.ReadAllText(path, maxBytes: 4096).Trim();
                 if (text.Length == 32 && text.All(char.IsAsciiHexDigitLower))
                 {
                     return text;
