@@ -79,9 +79,9 @@ public sealed class ScratchFolder : IDisposable
         }
         catch (FileNotFoundException)
         {
-            // A run between making its folder and locking it, or a folder of an older version without a lock:
-            // the process id in the name decides.
-            return !IsRunning(candidate.Name[Prefix.Length..]);
+            // A run between making its folder and locking it: the process id in the name decides. A folder
+            // of an older version has no id to ask, so it could be live and is left alone.
+            return ProcessId(candidate.Name[Prefix.Length..]) is { } pid && !IsRunning(pid);
         }
         catch (DirectoryNotFoundException)
         {
@@ -93,14 +93,14 @@ public sealed class ScratchFolder : IDisposable
         }
     }
 
-    private static bool IsRunning(string nameRest)
+    private static int? ProcessId(string nameRest)
     {
         var dash = nameRest.IndexOf('-', StringComparison.Ordinal);
-        if (dash <= 0 || !int.TryParse(nameRest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid))
-        {
-            return false;
-        }
+        return dash > 0 && int.TryParse(nameRest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+    }
 
+    private static bool IsRunning(int pid)
+    {
         try
         {
             using var process = System.Diagnostics.Process.GetProcessById(pid);

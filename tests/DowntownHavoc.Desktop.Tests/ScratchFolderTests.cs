@@ -20,7 +20,7 @@ public sealed class ScratchFolderTests : IDisposable
         /// <summary>No lock and a process id nobody has.</summary>
         NoLockGoneProcess,
 
-        /// <summary>A folder of a version that named it without a process id.</summary>
+        /// <summary>A folder of a version that named it without a process id: it may be live, nothing can tell.</summary>
         NoLockNoProcessId,
 
         /// <summary>Someone else's folder that only looks alike.</summary>
@@ -32,7 +32,7 @@ public sealed class ScratchFolderTests : IDisposable
     [InlineData(Left.LockHeld, false)]
     [InlineData(Left.NoLockLiveProcess, false)]
     [InlineData(Left.NoLockGoneProcess, true)]
-    [InlineData(Left.NoLockNoProcessId, true)]
+    [InlineData(Left.NoLockNoProcessId, false)]
     [InlineData(Left.OtherName, false)]
     public void Create_RemovesOnlyTheFoldersOfRunsThatAreGone(Left left, bool removed)
     {
