@@ -25,54 +25,19 @@ public static class DesktopCommandLine
     {
         ArgumentNullException.ThrowIfNull(play);
         ArgumentNullException.ThrowIfNull(error);
-        var headless = new Option<bool>("--headless") { Description = "Run without a window (at 60 frames per second of game time)" };
-        var frames = Converted<int>("--frames", "N", "Exit after this many frames", "a whole number", WholeNumber);
-        var dataDir = new Option<string?>("--data-dir") { HelpName = "PATH", Description = "The data folder (default $XDG_DATA_HOME/downtown-havoc)" };
-        var scene = new Option<string?>("--scene") { HelpName = "NAME", Description = "Start this scene instead of the start-up scene" };
-        var screenshot = new Option<string?>("--screenshot") { HelpName = "PATH", Description = "Save a screenshot of frame N (--frames N, default 60) to this path, then exit" };
-        var width = Converted<int>("--width", "W", "Window width in pixels (default 1280)", "a whole number", WholeNumber);
-        var height = Converted<int>("--height", "H", "Window height in pixels (default 720)", "a whole number", WholeNumber);
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
-        var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh" };
-        var noMsaa = new Option<bool>("--no-msaa") { Description = "Turn off 4x multisampling" };
-        var seed = Converted<int>("--seed", "N", "Seed of the game's random numbers", "a whole number", WholeNumber);
-        var adsFill = Converted<double>("--ads-fill", "R", "Simulated adverts: share of loads that fill, 0 to 1 (every format)", "a number", Number);
-        var adsLatency = Converted<double>("--ads-latency", "S", "Simulated adverts: seconds a load takes (every format)", "a number", Number);
-        var adsMode = Named<FullScreenAdMode>("--ads-mode", "M", "Simulated full-screen adverts end by");
-        var adsError = Named<AdErrorCode>("--ads-error", "CODE", "Simulated adverts: the error code of a load that does not fill");
-
-        var root = new RootCommand("Downtown Havoc: an open-world action game")
-        {
-            headless, frames, dataDir, scene, screenshot, width, height, fullscreen, noVsync, noMsaa, seed,
-            adsFill, adsLatency, adsMode, adsError,
-        };
+        var options = new OptionSet();
+        var root = new RootCommand("Downtown Havoc: an open-world action game");
+        options.AddTo(root);
         root.SetAction(result =>
         {
-            var options = new DesktopOptions
-            {
-                Headless = result.GetValue(headless),
-                Frames = result.GetValue(frames),
-                DataDir = result.GetValue(dataDir),
-                StartScene = result.GetValue(scene),
-                ScreenshotPath = result.GetValue(screenshot),
-                Width = result.GetValue(width) ?? 1280,
-                Height = result.GetValue(height) ?? 720,
-                Fullscreen = result.GetValue(fullscreen),
-                Vsync = !result.GetValue(noVsync),
-                Msaa = !result.GetValue(noMsaa),
-                Seed = result.GetValue(seed),
-                AdsFill = result.GetValue(adsFill),
-                AdsLatency = result.GetValue(adsLatency),
-                AdsMode = result.GetValue(adsMode),
-                AdsError = result.GetValue(adsError),
-            };
-            if (StartupCheck.Check(options, sceneNames, error) is { } refusal)
+            var read = options.Read(result);
+            if (StartupCheck.Check(read, sceneNames, error) is { } refusal)
             {
                 error.WriteLine(refusal);
                 return UsageError;
             }
 
-            return play(options);
+            return play(read);
         });
 
         var parsed = root.Parse(args);
@@ -123,4 +88,56 @@ public static class DesktopCommandLine
     private static int? WholeNumber(string text) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
 
     private static double? Number(string text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : null;
+
+    /// <summary>Every option, and how their values become <see cref="DesktopOptions"/>.</summary>
+    private sealed class OptionSet
+    {
+        private readonly Option<bool> headless = new("--headless") { Description = "Run without a window (at 60 frames per second of game time)" };
+        private readonly Option<int?> frames = Converted<int>("--frames", "N", "Exit after this many frames", "a whole number", WholeNumber);
+        private readonly Option<string?> dataDir = new("--data-dir") { HelpName = "PATH", Description = "The data folder (default $XDG_DATA_HOME/downtown-havoc)" };
+        private readonly Option<string?> scene = new("--scene") { HelpName = "NAME", Description = "Start this scene instead of the start-up scene" };
+        private readonly Option<string?> screenshot = new("--screenshot") { HelpName = "PATH", Description = "Save a screenshot of frame N (--frames N, default 60) to this path, then exit" };
+        private readonly Option<int?> width = Converted<int>("--width", "W", "Window width in pixels (default 1280)", "a whole number", WholeNumber);
+        private readonly Option<int?> height = Converted<int>("--height", "H", "Window height in pixels (default 720)", "a whole number", WholeNumber);
+        private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
+        private readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh" };
+        private readonly Option<bool> noMsaa = new("--no-msaa") { Description = "Turn off 4x multisampling" };
+        private readonly Option<int?> seed = Converted<int>("--seed", "N", "Seed of the game's random numbers", "a whole number", WholeNumber);
+        private readonly Option<double?> adsFill = Converted<double>("--ads-fill", "R", "Simulated adverts: share of loads that fill, 0 to 1 (every format)", "a number", Number);
+        private readonly Option<double?> adsLatency = Converted<double>("--ads-latency", "S", "Simulated adverts: seconds a load takes (every format)", "a number", Number);
+        private readonly Option<FullScreenAdMode?> adsMode = Named<FullScreenAdMode>("--ads-mode", "M", "Simulated full-screen adverts end by");
+        private readonly Option<AdErrorCode?> adsError = Named<AdErrorCode>("--ads-error", "CODE", "Simulated adverts: the error code of a load that does not fill");
+
+        public void AddTo(RootCommand root)
+        {
+            Option[] all =
+            [
+                headless, frames, dataDir, scene, screenshot, width, height, fullscreen, noVsync, noMsaa, seed,
+                adsFill, adsLatency, adsMode, adsError,
+            ];
+            foreach (var option in all)
+            {
+                root.Options.Add(option);
+            }
+        }
+
+        public DesktopOptions Read(ParseResult result) => new()
+        {
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            DataDir = result.GetValue(dataDir),
+            StartScene = result.GetValue(scene),
+            ScreenshotPath = result.GetValue(screenshot),
+            Width = result.GetValue(width) ?? 1280,
+            Height = result.GetValue(height) ?? 720,
+            Fullscreen = result.GetValue(fullscreen),
+            Vsync = !result.GetValue(noVsync),
+            Msaa = !result.GetValue(noMsaa),
+            Seed = result.GetValue(seed),
+            AdsFill = result.GetValue(adsFill),
+            AdsLatency = result.GetValue(adsLatency),
+            AdsMode = result.GetValue(adsMode),
+            AdsError = result.GetValue(adsError),
+        };
+    }
 }
