@@ -1,3 +1,5 @@
+using DowntownHavoc.Platform.Services.AdMediation;
+
 namespace DowntownHavoc.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -28,4 +30,16 @@ public sealed record DesktopOptions
 
     /// <summary>Seed of the game's random numbers; null picks one.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Simulated adverts, every format: the share of loads that fill (0 to 1); null keeps ads-sim.json's.</summary>
+    public double? AdsFill { get; init; }
+
+    /// <summary>Simulated adverts, every format: seconds a load takes; null keeps ads-sim.json's.</summary>
+    public double? AdsLatency { get; init; }
+
+    /// <summary>Simulated full-screen adverts: how they end; null keeps ads-sim.json's.</summary>
+    public FullScreenAdMode? AdsMode { get; init; }
+
+    /// <summary>Simulated adverts: the error code of a load that does not fill; null keeps ads-sim.json's.</summary>
+    public AdErrorCode? AdsError { get; init; }
 }

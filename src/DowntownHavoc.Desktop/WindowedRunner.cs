@@ -36,20 +36,25 @@ internal static class WindowedRunner
             DataPath = options.DataDir,
             RandomSeed = options.Seed ?? Environment.TickCount,
         };
+        using var scratch = ScratchFolder.Create();
         using var host = new GameHost(engineOptions, GameScenes.BuildList(), GameScenes.ExtraScenes());
-        var engine = host.Engine;
-        using var window = new GameWindow(options, engine);
+        GameWindow window;
         try
         {
-            host.Start(options.StartScene);
+            window = new GameWindow(options, host.Engine, scratch.Directory);
         }
-        catch (ArgumentException e)
+        catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return 1;
         }
 
-        return window.Loop(host);
+        using (window)
+        using (StopSignals.Register())
+        {
+            host.Start(options.StartScene);
+            return window.Loop(host);
+        }
     }
 
     /// <summary>True where a window can open: always on Windows and macOS, with an X or Wayland display elsewhere.</summary>
@@ -82,10 +87,11 @@ internal static class WindowedRunner
         private bool everFocused;
         private bool paused;
 
-        public GameWindow(DesktopOptions options, Engine engine)
+        public GameWindow(DesktopOptions options, Engine engine, DirectoryInfo raylibScratch)
         {
             this.options = options;
             this.engine = engine;
+            this.raylibScratch = raylibScratch;
             var flags = ConfigFlags.ResizableWindow;
             if (options.Msaa)
             {
@@ -102,7 +108,6 @@ internal static class WindowedRunner
 
             // raylib saves its own F12 picture into the working directory it saw at start-up; point that at a
             // scratch folder we empty, so only our screenshot (in the data folder) is kept.
-            raylibScratch = Directory.CreateTempSubdirectory("downtown-havoc-raylib-");
             var cwd = Environment.CurrentDirectory;
             Environment.CurrentDirectory = raylibScratch.FullName;
             try
@@ -116,6 +121,7 @@ internal static class WindowedRunner
 
             if (!IsWindowReady())
             {
+                CloseWindow();
                 throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
             }
 
@@ -155,7 +161,7 @@ internal static class WindowedRunner
             var last = clock.Elapsed.TotalSeconds;
             var exitCode = 0;
             var frames = 0;
-            while (!WindowShouldClose() && !engine.QuitRequested)
+            while (!WindowShouldClose() && !engine.QuitRequested && !StopSignals.Requested)
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = (float)(now - last);
@@ -229,13 +235,6 @@ internal static class WindowedRunner
             Rlgl.UnloadRenderBatch(*batch);
             NativeMemory.Free(batch);
             CloseWindow();
-            try
-            {
-                raylibScratch.Delete(true);
-            }
-            catch (IOException)
-            {
-            }
         }
 
         private static bool Capture(string path)

@@ -1,0 +1,143 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using DowntownHavoc.Platform.Services.AdMediation;
+
+namespace DowntownHavoc.Desktop.Startup;
+
+/// <summary>
+/// The executable's options: reads them, refuses what makes no sense with one line and exit code
+/// <see cref="UsageError"/>, and hands the rest to the game.
+/// </summary>
+public static class DesktopCommandLine
+{
+    /// <summary>The exit code of a command line that was refused.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>The line after a parse error, in place of the whole help.</summary>
+    public const string HelpHint = "Run with --help to see the options.";
+
+    /// <summary>
+    /// Parses <paramref name="args"/>, checks them and calls <paramref name="play"/> with the result, whose
+    /// return value is the exit code. Help goes to <paramref name="output"/>, refusals to <paramref name="error"/>.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames, TextWriter output, TextWriter error, Func<DesktopOptions, int> play)
+    {
+        ArgumentNullException.ThrowIfNull(play);
+        ArgumentNullException.ThrowIfNull(error);
+        var options = new OptionSet();
+        var root = new RootCommand("Downtown Havoc: an open-world action game");
+        options.AddTo(root);
+        root.SetAction(result =>
+        {
+            var read = options.Read(result);
+            if (StartupCheck.Check(read, sceneNames, error) is { } refusal)
+            {
+                error.WriteLine(refusal);
+                return UsageError;
+            }
+
+            return play(read);
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            error.WriteLine(FolderAccess.OneLine(parsed.Errors[0].Message));
+            error.WriteLine(HelpHint);
+            return UsageError;
+        }
+
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>An option whose text is converted by <paramref name="convert"/>, with our own message when it cannot be.</summary>
+    private static Option<T?> Converted<T>(string name, string helpName, string description, string kind, Func<string, T?> convert)
+        where T : struct => new(name)
+        {
+            HelpName = helpName,
+            Description = description,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0)
+                {
+                    return null;
+                }
+
+                var text = result.Tokens[^1].Value;
+                var value = convert(text);
+                if (value is null)
+                {
+                    result.AddError($"{name} needs {kind}, not \"{text}\".");
+                }
+
+                return value;
+            },
+        };
+
+    /// <summary>An option that takes one of an enumeration's names, written as in the documentation (camelCase), in any case.</summary>
+    private static Option<T?> Named<T>(string name, string helpName, string description)
+        where T : struct, Enum
+    {
+        var names = Enum.GetNames<T>().Select(n => char.ToLowerInvariant(n[0]) + n[1..]).ToArray();
+        var list = string.Join(", ", names);
+        return Converted<T>(name, helpName, $"{description}: {list}", $"one of {list}", text =>
+            Enum.GetNames<T>().FirstOrDefault(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)) is { } match ? Enum.Parse<T>(match) : null);
+    }
+
+    private static int? WholeNumber(string text) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
+
+    private static double? Number(string text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : null;
+
+    /// <summary>Every option, and how their values become <see cref="DesktopOptions"/>.</summary>
+    private sealed class OptionSet
+    {
+        private readonly Option<bool> headless = new("--headless") { Description = "Run without a window (at 60 frames per second of game time)" };
+        private readonly Option<int?> frames = Converted<int>("--frames", "N", "Exit after this many frames", "a whole number", WholeNumber);
+        private readonly Option<string?> dataDir = new("--data-dir") { HelpName = "PATH", Description = "The data folder (default $XDG_DATA_HOME/downtown-havoc)" };
+        private readonly Option<string?> scene = new("--scene") { HelpName = "NAME", Description = "Start this scene instead of the start-up scene" };
+        private readonly Option<string?> screenshot = new("--screenshot") { HelpName = "PATH", Description = "Save a screenshot of frame N (--frames N, default 60) to this path, then exit" };
+        private readonly Option<int?> width = Converted<int>("--width", "W", "Window width in pixels (default 1280)", "a whole number", WholeNumber);
+        private readonly Option<int?> height = Converted<int>("--height", "H", "Window height in pixels (default 720)", "a whole number", WholeNumber);
+        private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
+        private readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh" };
+        private readonly Option<bool> noMsaa = new("--no-msaa") { Description = "Turn off 4x multisampling" };
+        private readonly Option<int?> seed = Converted<int>("--seed", "N", "Seed of the game's random numbers", "a whole number", WholeNumber);
+        private readonly Option<double?> adsFill = Converted<double>("--ads-fill", "R", "Simulated adverts: share of loads that fill, 0 to 1 (every format)", "a number", Number);
+        private readonly Option<double?> adsLatency = Converted<double>("--ads-latency", "S", "Simulated adverts: seconds a load takes (every format)", "a number", Number);
+        private readonly Option<FullScreenAdMode?> adsMode = Named<FullScreenAdMode>("--ads-mode", "M", "Simulated full-screen adverts end by");
+        private readonly Option<AdErrorCode?> adsError = Named<AdErrorCode>("--ads-error", "CODE", "Simulated adverts: the error code of a load that does not fill");
+
+        public void AddTo(RootCommand root)
+        {
+            Option[] all =
+            [
+                headless, frames, dataDir, scene, screenshot, width, height, fullscreen, noVsync, noMsaa, seed,
+                adsFill, adsLatency, adsMode, adsError,
+            ];
+            foreach (var option in all)
+            {
+                root.Options.Add(option);
+            }
+        }
+
+        public DesktopOptions Read(ParseResult result) => new()
+        {
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            DataDir = result.GetValue(dataDir),
+            StartScene = result.GetValue(scene),
+            ScreenshotPath = result.GetValue(screenshot),
+            Width = result.GetValue(width) ?? 1280,
+            Height = result.GetValue(height) ?? 720,
+            Fullscreen = result.GetValue(fullscreen),
+            Vsync = !result.GetValue(noVsync),
+            Msaa = !result.GetValue(noMsaa),
+            Seed = result.GetValue(seed),
+            AdsFill = result.GetValue(adsFill),
+            AdsLatency = result.GetValue(adsLatency),
+            AdsMode = result.GetValue(adsMode),
+            AdsError = result.GetValue(adsError),
+        };
+    }
+}
