@@ -26,7 +26,7 @@ public static class CityPalette
     public static readonly Color32 Pavement = new(176, 172, 164, 255);
     public static readonly Color32 Kerb = new(206, 204, 198, 255);
     public static readonly Color32 LotPaving = new(196, 186, 168, 255);
-    public static readonly Color32 PlazaPaving = new(214, 200, 176, 255);
+    public static readonly Color32 PlazaPaving = new(186, 174, 156, 255);
     public static readonly Color32 PlazaInlay = new(168, 120, 96, 255);
     public static readonly Color32 Grass = new(104, 160, 72, 255);
     public static readonly Color32 Path = new(206, 188, 150, 255);
