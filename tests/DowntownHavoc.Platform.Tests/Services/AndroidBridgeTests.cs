@@ -74,7 +74,7 @@ public sealed class AndroidBridgeTests
         var bridge = AndroidBridge.Current;
         Assert.Equal(0, bridge.CheckSelfPermission(bridge.CurrentActivity, AndroidBridge.PostNotifications));
 
-        ServicesSimulatorConfig.Current.Settings.Permissions.Answer = PermissionAnswer.Allow;
+        PermissionSimulatorSettings.Current.Answer = PermissionAnswer.Allow;
         bridge.RequestPermissions(bridge.CurrentActivity, ["android.permission.CAMERA"], 7);
         engine.Frames(1);
         Assert.Null(ServiceOverlays.Current.Find<PermissionDialogOverlay>());

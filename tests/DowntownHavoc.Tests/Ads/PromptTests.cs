@@ -146,7 +146,7 @@ public sealed class PromptTests
     {
         using var world = new AdsWorld();
         world.StartAds();
-        Platform.Services.Common.ServicesSimulatorConfig.Current.Settings.Review.RequestError = ReviewErrorCode.PlayStoreNotFound;
+        ReviewSimulatorSettings.Current.RequestError = ReviewErrorCode.PlayStoreNotFound;
         var review = AdController.instance!.iapInstance!;
         review.showRateMenu();
         world.Run(1);
@@ -190,7 +190,7 @@ public sealed class PromptTests
             using var world = new AdsWorld(
                 device: new DeviceProfile { ApiLevel = apiLevel },
                 dataPath: dataPath,
-                beforeScene: () => Platform.Services.Common.ServicesSimulatorConfig.Current.Settings.Permissions.Answer = Platform.Services.Common.PermissionAnswer.Deny);
+                beforeScene: () => PermissionSimulatorSettings.Current.Answer = PermissionAnswer.Deny);
             var flagWhenAnswered = new List<bool>();
             AndroidBridge.Current.RequestPermissionsResult += (_, _, _) =>
             {
