@@ -12,7 +12,8 @@ public sealed class AndroidBridgeTests
     [Fact]
     public void RequestPermissions_ShowsTheSystemDialog_AndTheAnswerIsRemembered()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var folder = temp.Path;
         using (var engine = new TestEngine(dataPath: folder))
         {
             Phone(engine, 33);

@@ -11,7 +11,8 @@ public sealed class CarTestSceneTests
     [Fact]
     public void The_AI_cars_lap_the_track_while_the_player_drives_off_under_the_chase_camera()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dataPath = temp.Path;
         using var host = new GameHost(
             new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), RandomSeed = 7, LogToConsole = false },
             GameScenes.BuildList(),

@@ -9,12 +9,13 @@ namespace DowntownHavoc.Tests.Content;
 /// <summary>The demo scene played with scripted input: walk, run, jump, punch, every weapon, the car.</summary>
 public sealed class ThirdPersonDemoSceneTests : IDisposable
 {
+    private readonly TempFolder folder = new();
     private readonly GameHost host;
 
     public ThirdPersonDemoSceneTests()
     {
         host = new GameHost(
-            new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N")), Clock = new ManualClock(), RandomSeed = 5, LogToConsole = false },
+            new EngineOptions { DataPath = folder.Path, Clock = new ManualClock(), RandomSeed = 5, LogToConsole = false },
             GameScenes.BuildList(),
             GameScenes.ExtraScenes());
         host.Start(ThirdPersonDemoScene.SceneName);
@@ -27,7 +28,11 @@ public sealed class ThirdPersonDemoSceneTests : IDisposable
 
     private ThirdPersonCamera Camera { get; }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Dispose();
+    }
 
     [Fact]
     public void EveryWeapon_HurtsATargetItIsAimedAt()
