@@ -28,7 +28,8 @@ public sealed class StartupAnalyticsTests
     [Fact]
     public void Start_up_scene_applies_the_example_remote_config_and_records_the_splash_advert_of_the_next_start()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dataPath = temp.Path;
         Directory.CreateDirectory(dataPath);
         File.Copy(RepositoryFile("docs/remote-config.example.json"), Path.Combine(dataPath, RemoteConfig.FileName));
         File.WriteAllText(Path.Combine(dataPath, "device-id.txt"), ListedDevice);

@@ -27,6 +27,32 @@ public sealed class BikeEffectsTests
         Assert.Equal(0f, rig.Bike.bikeInput.Reverse);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Getting_on_steers_in_the_first_frame_whichever_order_the_bike_components_come_back_in(bool controllerFirst)
+    {
+        using var rig = new BikeRig(template: BikeTemplates.StreetBike);
+        var input = rig.Bike.GetComponent<BikeInputProvider>()!;
+        input.setDefaultInput();
+        rig.Frames(30);
+
+        // Off the bike: its key reader and its controller rest.
+        input.Enabled = false;
+        rig.Bike.Enabled = false;
+        rig.Frames(5);
+
+        rig.Engine.Input.SetKey(KeyCode.D, true);
+        Behaviour[] mount = controllerFirst ? [rig.Bike, input] : [input, rig.Bike];
+        foreach (var component in mount)
+        {
+            component.Enabled = true;
+        }
+
+        rig.Frames(1);
+        Assert.Equal(1, rig.Bike.CurrentSteerInput);
+    }
+
     [Fact]
     public void Inputs_without_buttons_follow_their_keys_and_the_default_bindings_are_w_s_space_a_d_shift()
     {

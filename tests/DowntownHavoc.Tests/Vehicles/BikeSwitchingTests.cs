@@ -10,19 +10,23 @@ namespace DowntownHavoc.Tests.Vehicles;
 /// <summary>The switcher, camera rigs and reset buttons of the bike test scene.</summary>
 public sealed class BikeSwitchingTests : IDisposable
 {
+    private readonly TempFolder folder = new();
     private readonly GameHost host;
     private readonly BikeSwitcher switcher;
 
     public BikeSwitchingTests()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
-        host = new GameHost(new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), RandomSeed = 5, LogToConsole = false }, GameScenes.BuildList(), GameScenes.ExtraScenes());
+        host = new GameHost(new EngineOptions { DataPath = folder.Path, Clock = new ManualClock(), RandomSeed = 5, LogToConsole = false }, GameScenes.BuildList(), GameScenes.ExtraScenes());
         host.Start(BikeTestScene.SceneName);
         host.RunFrames(30);
         switcher = EngineObject.FindObjectOfType<BikeSwitcher>()!;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Dispose();
+    }
 
     private int ActiveBikes => switcher.bikes.Count(b => b.GameObject.ActiveSelf);
 

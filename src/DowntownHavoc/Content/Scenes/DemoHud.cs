@@ -43,9 +43,9 @@ public sealed class DemoHud : Behaviour
         info.Rect().Stretch(20, 14, 16, 10);
         info.Wrap = true;
 
-        var fire = UiFactory.CreateTouchButton(canvas, KeyCode.LeftControl, "FIRE");
+        var fire = TouchControlFactory.CreateTouchButton(canvas, KeyCode.LeftControl, "FIRE");
         fire.Rect().Place(UiAnchor.BottomRight, new Vector2(-60, 60), new Vector2(180, 180));
-        var enter = UiFactory.CreateTouchButton(canvas, KeyCode.E, "E");
+        var enter = TouchControlFactory.CreateTouchButton(canvas, KeyCode.E, "E");
         enter.Rect().Place(UiAnchor.BottomRight, new Vector2(-280, 80), new Vector2(140, 140));
         interactButton = enter.GameObject;
         interactButton.SetActive(false);
