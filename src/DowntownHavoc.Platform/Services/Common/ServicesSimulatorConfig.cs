@@ -65,25 +65,20 @@ public sealed class ServicesSimulatorConfig : EngineSystem
         }
 
         fileRead = true;
-        var path = SimulatorFiles.PathOf(FileName);
-        if (!System.IO.File.Exists(path))
+        file = SimulatorFiles.ReadDocument(FileName, What) switch
         {
-            return null;
-        }
-
-        try
-        {
-            var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-            file = JsonNode.Parse(System.IO.File.ReadAllBytes(path), documentOptions: options) as JsonObject
-                ?? throw new JsonException("the file does not hold an object");
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Debug.LogError($"{What}: {path} could not be read ({e.Message}); it is ignored and the defaults are used.");
-            file = null;
-        }
+            null => null,
+            JsonObject members => members,
+            _ => Malformed(),
+        };
 
         return file;
+    }
+
+    private static JsonObject? Malformed()
+    {
+        Debug.LogError($"{What}: {SimulatorFiles.PathOf(FileName)} does not hold an object; it is ignored and the defaults are used.");
+        return null;
     }
 
     private static JsonNode? Member(JsonObject root, string name)
