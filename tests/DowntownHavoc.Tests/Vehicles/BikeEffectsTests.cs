@@ -203,4 +203,44 @@ public sealed class BikeEffectsTests
         Assert.True(rig.Until(() => rig.Bike.rearWheelIsGrounded, 2f));
         Assert.Equal(-1, marks.Sections[rig.Bike.SkidmarkIndexRear < 0 ? 0 : rig.Bike.SkidmarkIndexRear].LastIndex);
     }
+
+    [Fact]
+    public void Top_speeds_of_zero_leave_every_number_finite()
+    {
+        using var rig = new BikeRig(template: BikeTemplates.StreetBike, tune: b =>
+        {
+            b.bikeSettings.maxSpeed = 0f;
+            b.bikeSettings.reverseMaxSpeed = 0f;
+        });
+
+        // At rest (0/0), then pushed along and sideways (x/0), through every input that looks a curve up.
+        var hands = new Action[]
+        {
+            () => rig.Input(right: 1f),
+            () => rig.Input(accelerate: 1f, left: 1f),
+            () => rig.Input(reverse: 1f, right: 1f),
+            () => rig.Input(handBrake: 1f, left: 1f),
+            () => rig.Input(accelerate: 1f, reverse: 1f, right: 1f),
+        };
+        foreach (var push in new[] { Vector3.Zero, new Vector3(4f, 0f, 6f), new Vector3(-3f, 0f, -2f) })
+        {
+            foreach (var hand in hands)
+            {
+                rig.Body.Velocity += push;
+                hand();
+                rig.Frames(20);
+                var bike = rig.Bike;
+                Assert.True(VectorMath.IsFinite(rig.Body.Position) && VectorMath.IsFinite(rig.Body.Velocity) && VectorMath.IsFinite(bike.localBikeVelocity));
+                foreach (var t in bike.GetComponentsInChildren<Transform>(includeInactive: true))
+                {
+                    Assert.True(VectorMath.IsFinite(t.Position) && QuaternionMath.IsFinite(t.Rotation), t.Name);
+                }
+
+                var engine = bike.bikeAudio.engineSound!;
+                Assert.All(
+                    new[] { bike.currentLeanAngle, bike.TotalSlipFront, bike.TotalSlipRear, bike.FrictionForceMagnitude, engine.Pitch, engine.Volume, bike.bikeAudio.SkidSound!.Volume },
+                    v => Assert.True(float.IsFinite(v)));
+            }
+        }
+    }
 }
