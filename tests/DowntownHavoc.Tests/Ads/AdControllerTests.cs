@@ -338,10 +338,16 @@ public sealed class AdControllerTests
         Assert.Equal(1, world.Count("-------- Interstitial loaded --------"));
     }
 
-    [Fact]
-    public void FullScreenAdverts_HideTheBannerAndMuteTheGame_ThenRestoreBoth()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FullScreenAdverts_HideTheBannerAndMuteTheGame_ThenRestoreBoth(bool rewarded)
     {
-        using var world = new AdsWorld(s => s.Interstitial.CloseAfterSeconds = 1d);
+        using var world = new AdsWorld(s =>
+        {
+            s.Interstitial.CloseAfterSeconds = 1d;
+            s.Rewarded.CloseAfterSeconds = 1d;
+        });
         var controller = world.StartAds();
         var sound = new List<bool>();
         AdController.updateGameSoundMethod += sound.Add;
@@ -354,7 +360,16 @@ public sealed class AdControllerTests
         Assert.True(controller.isBannerAdShowing);
         Assert.NotNull(world.Overlay<AdViewCard>());
 
-        AdsManager_Marn.instance.ShowInterstitial();
+        if (rewarded)
+        {
+            world.Run(2);
+            AdsManager_Marn.instance.ShowRewarded(null);
+        }
+        else
+        {
+            AdsManager_Marn.instance.ShowInterstitial();
+        }
+
         world.Run(0.2);
         Assert.NotNull(world.ShowingAd);
         Assert.Null(world.Overlay<AdViewCard>());
