@@ -163,6 +163,30 @@ public sealed class AdControllerTests
         Assert.Equal("third", world.ShowingAd.Ad.Placement);
     }
 
+    [Theory]
+    [InlineData(0L, true)]
+    [InlineData(1L, false)]
+    public void AnInterstitialIsAvailableAgain_AtTheExactEndOfItsGap_AndOfTheBuiltInTenSecondCappingWindow(long ticksShort, bool open)
+    {
+        using var world = new AdsWorld();
+        var controller = world.StartAds();
+        Assert.True(world.RunUntil(() => AdsWorld.Sdk.IsInterstitialReady(AdsIds.InterstitialAdUnitId), 2));
+        var now = world.Clock.UtcNow;
+        var shortBy = TimeSpan.FromTicks(ticksShort);
+
+        controller.currentTime_Interstitial = now - TimeSpan.FromSeconds(AdConstants.adDelay) + shortBy;
+        Assert.Equal(open, controller.IsInterstitialAdAvailable());
+
+        // Nothing fetched: the capping window is the built-in 10 seconds.
+        controller.currentTime_Interstitial = DateTime.MinValue;
+        controller.interstitialCappingTime = now - TimeSpan.FromSeconds(10) + shortBy;
+        world.ClearLogs();
+        controller.ShowInterstitial("edge");
+        world.Run(0.2);
+        Assert.Equal(!open, world.Lines.Contains("--------Not Showing Inter Due To Time Capping.--------"));
+        Assert.Equal(open, world.ShowingAd is not null);
+    }
+
     [Fact]
     public void RewardedClose_StartsTheInterstitialCappingWindow()
     {
