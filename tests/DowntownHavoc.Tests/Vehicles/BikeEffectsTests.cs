@@ -183,6 +183,22 @@ public sealed class BikeEffectsTests
         Assert.Equal(volume + 0.1f, engine.Volume, 3);
     }
 
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(14f, false)]
+    public void A_faint_side_slip_below_the_skid_threshold_stays_silent(float sideways, bool muted)
+    {
+        using var rig = new BikeRig(template: BikeTemplates.StreetBike);
+        rig.Seconds(1f);
+        rig.Body.Velocity = (rig.Rotator.Forward * 10f) + (rig.Rotator.Right * sideways);
+        rig.Frames(2);
+        var slip = MathF.Max(rig.Bike.TotalSlipFront, rig.Bike.TotalSlipRear);
+        var skid = rig.Bike.bikeAudio.SkidSound!;
+        Assert.True(slip > 0f, $"{slip} {rig.Bike.localBikeVelocity}");
+        Assert.Equal(muted, skid.Mute);
+        Assert.Equal(slip, skid.Volume, 5);
+    }
+
     [Fact]
     public void Grounded_wheels_lay_skidmarks_under_side_slip_and_a_jump_starts_a_new_strip()
     {
