@@ -240,6 +240,29 @@ public sealed class BikePhysicsTests
         Assert.Equal(-1, rig.Bike.CurrentSteerInput);
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-30f)]
+    [InlineData(60f)]
+    public void Suspension_support_scales_with_the_cosine_of_the_lean(float lean)
+    {
+        // The lean pivots at ground level, so the tyres stay as compressed as upright: only the cosine differs.
+        static float Support(float degrees)
+        {
+            using var rig = new BikeRig(tune: static b => b.bikeSettings.leaningAnimationSpeed = 0f);
+            rig.Seconds(2f);
+            rig.Bike.bikeReferences.LeanTransform!.LocalRotation = QuaternionMath.AngleAxis(degrees, VectorMath.Forward);
+            rig.Body.Velocity = Vector3.Zero;
+            var dt = Time.FixedDeltaTime;
+            rig.Engine.Step(dt);
+            return ((rig.Body.Velocity / dt) + (VectorMath.Up * rig.Bike.bikeSettings.gravity)).Length();
+        }
+
+        var upright = Support(0f);
+        Assert.True(upright > 1f);
+        Assert.Equal(MathF.Cos(lean * Mathf.Deg2Rad), Support(lean) / upright, 2);
+    }
+
     [Fact]
     public void Take_off_and_landing_each_fire_their_event_once()
     {
