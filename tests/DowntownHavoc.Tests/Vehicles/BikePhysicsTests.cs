@@ -55,6 +55,25 @@ public sealed class BikePhysicsTests
     }
 
     [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(0.75f)]
+    public void Reverse_drive_fades_along_its_curve_against_the_reverse_top_speed(float share)
+    {
+        using var rig = new BikeRig();
+        rig.Seconds(1f);
+        var settings = rig.Bike.bikeSettings;
+        rig.Input(reverse: 1f);
+        rig.Body.Velocity = rig.Rotator.Forward * (-share * settings.reverseMaxSpeed);
+        var before = Vector3.Dot(rig.Body.Velocity, rig.Rotator.Forward);
+        var dt = Time.FixedDeltaTime;
+        rig.Engine.Step(dt);
+
+        var push = (Vector3.Dot(rig.Body.Velocity, rig.Rotator.Forward) - before) / dt;
+        Assert.Equal(-settings.reverseAcceleration * rig.Bike.bikeCurves.ReverseAccelerationCurve.Evaluate(share), push, 1);
+    }
+
+    [Theory]
     [InlineData(1f, 0f, true)]
     [InlineData(0f, 1f, false)]
     public void Pressing_against_the_direction_of_travel_brakes_hard(float accelerate, float reverse, bool rollingBackwards)
