@@ -227,6 +227,22 @@ public sealed class BikePhysicsTests
     }
 
     [Fact]
+    public void The_drive_step_runs_before_the_burnout_step_so_a_burnout_starts_with_one_step_of_drive()
+    {
+        using var rig = new BikeRig();
+        rig.Seconds(1f);
+        rig.Body.Velocity = Vector3.Zero;
+        rig.Input(accelerate: 1f, reverse: 1f);
+        var dt = Time.FixedDeltaTime;
+        rig.Engine.Step(dt);
+
+        // The drive still saw no burnout and pushed once; the burnout step that followed set the flag.
+        var settings = rig.Bike.bikeSettings;
+        Assert.True(rig.Bike.isDoingBurnout);
+        Assert.Equal(settings.acceleration * rig.Bike.bikeCurves.AccelerationCurve.Evaluate(0f) * dt, Vector3.Dot(rig.Body.Velocity, rig.Rotator.Forward), 2);
+    }
+
+    [Fact]
     public void Coasting_slows_at_the_rolling_resistance_and_fades_out_below_one_metre_per_second_without_reversing()
     {
         using var rig = new BikeRig();
