@@ -39,6 +39,28 @@ public sealed class StartupFlowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "GameData.fun")));
     }
 
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(4.5f)]
+    public void TheSplashWaitsForTheDelaySetOnItsScene(float delay)
+    {
+        using var game = new GameTestEngine(folder);
+        game.Engine.SetBuildList(
+            new SplashScene(() =>
+            {
+                var loader = new GameObject("LoadSceneManager").AddComponent<LoadSceneManager>();
+                loader.delay = delay;
+                loader.sceneName = "Next";
+            }),
+            new SplashScene(static () => _ = new GameObject("Marker"), "Next"));
+        game.Engine.LoadSceneNow(0);
+
+        game.Frames((int)((delay - 0.1f) * 60f));
+        Assert.Equal("Splash", SceneManager.GetActiveScene().Name);
+        game.Frames(12);
+        Assert.Equal("Next", SceneManager.GetActiveScene().Name);
+    }
+
     [Fact]
     public void MenuSliders_ShowTheSavedVolumes_AndAMovedSliderIsSavedAcrossARestart()
     {
@@ -90,4 +112,11 @@ public sealed class StartupFlowTests : IDisposable
 
     private static (Slider Music, Slider Sound) Sliders()
         => (GameObject.Find("MusicSlider")!.GetComponent<Slider>()!, GameObject.Find("SoundSlider")!.GetComponent<Slider>()!);
+
+    private sealed class SplashScene(Action build, string name = "Splash") : SceneDefinition
+    {
+        public override string Name => name;
+
+        public override void Build() => build();
+    }
 }
