@@ -16,5 +16,6 @@ public static class GameScenes
         new CarTestScene(),
         new ThirdPersonDemoScene(),
         new BikeTestScene(),
+        new CityPreviewScene(),
     ];
 }

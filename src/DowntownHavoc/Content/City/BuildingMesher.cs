@@ -1,0 +1,122 @@
+using DowntownHavoc.Platform.Rendering;
+
+namespace DowntownHavoc.Content.City;
+
+/// <summary>
+/// Writes buildings as flat-shaded boxes with window-textured facades: one quad per floor and face, each
+/// floor starting at another cell of the atlas, shop fronts and awnings on street faces, a parapet and
+/// rooftop plant on the roof.
+/// </summary>
+internal static class BuildingMesher
+{
+    private const float BayWidth = 3.6f;
+    private const float CellUv = 1f / WindowAtlas.Cells;
+
+    public static void Write(BuildingSpec s, int index, CityMeshes meshes)
+    {
+        var f = s.Footprint;
+        var b = meshes.For(f.Centre(), true);
+        var wall = s.Colour >= 0 && s.Colour < CityPalette.Walls.Length ? CityPalette.Walls[s.Colour] : CityPalette.Walls[0];
+        var top = s.Base + s.Height;
+        var uv = WindowAtlas.WallUv;
+        (Vector3 A, Vector3 B, Vector3 Normal, int Side)[] faces =
+        [
+            (new(f.MinX, 0f, f.MaxZ), new(f.MinX, 0f, f.MinZ), -Vector3.UnitX, 1),
+            (new(f.MaxX, 0f, f.MinZ), new(f.MaxX, 0f, f.MaxZ), Vector3.UnitX, 2),
+            (new(f.MinX, 0f, f.MinZ), new(f.MaxX, 0f, f.MinZ), -Vector3.UnitZ, 4),
+            (new(f.MaxX, 0f, f.MaxZ), new(f.MinX, 0f, f.MaxZ), Vector3.UnitZ, 8),
+        ];
+        b.Color = wall;
+        foreach (var (a, e, n, side) in faces)
+        {
+            var street = (s.StreetSides & side) != 0;
+            var bays = Math.Max(1, (int)MathF.Round(Vector3.Distance(a, e) / BayWidth));
+            for (var floor = 0; floor < s.Floors; floor++)
+            {
+                var y0 = s.Base + (floor == 0 ? 0f : BuildingSpec.GroundFloorHeight + ((floor - 1) * BuildingSpec.FloorHeight));
+                var y1 = floor == 0 ? s.Base + BuildingSpec.GroundFloorHeight : y0 + BuildingSpec.FloorHeight;
+                var row = floor == 0 && street && s.ShopFronts ? 0 : 1 + s.WindowStyle;
+                var u0 = CellUv * (Hash(index, floor, side) % WindowAtlas.Cells);
+                var u1 = u0 + (bays * CellUv);
+                var v0 = row * CellUv;
+                var v1 = v0 + CellUv;
+                MeshShapes.Quad(
+                    b,
+                    a + new Vector3(0f, y0, 0f),
+                    a + new Vector3(0f, y1, 0f),
+                    e + new Vector3(0f, y1, 0f),
+                    e + new Vector3(0f, y0, 0f),
+                    n,
+                    new Vector2(u0, v0),
+                    new Vector2(u0, v1),
+                    new Vector2(u1, v1),
+                    new Vector2(u1, v0));
+            }
+
+            if (street && s.ShopFronts)
+            {
+                Awning(b, a, e, n, s.Base, CityPalette.Accents[Hash(index, 7, side) % CityPalette.Accents.Length], uv);
+            }
+        }
+
+        MeshShapes.Flat(b, f, top, CityPalette.Roof, uv);
+        Roof(b, s, f, top, Darker(wall), uv);
+    }
+
+    private static void Awning(MeshBuilder b, Vector3 a, Vector3 e, Vector3 n, float baseY, Color32 colour, Vector2 uv)
+    {
+        var along = Vector3.Normalize(e - a);
+        var a0 = a + (along * 0.6f);
+        var e0 = e - (along * 0.6f);
+        var high = baseY + 3.75f;
+        var low = baseY + 3.25f;
+        const float depth = 1.3f;
+        b.Color = colour;
+        var slope = Vector3.Normalize((n * 0.5f) + (Vector3.UnitY * depth));
+        MeshShapes.Quad(b, a0 + new Vector3(0f, high, 0f), a0 + (n * depth) + new Vector3(0f, low, 0f), e0 + (n * depth) + new Vector3(0f, low, 0f), e0 + new Vector3(0f, high, 0f), slope, uv);
+        MeshShapes.Quad(b, a0 + (n * depth) + new Vector3(0f, low, 0f), a0 + (n * depth) + new Vector3(0f, low - 0.3f, 0f), e0 + (n * depth) + new Vector3(0f, low - 0.3f, 0f), e0 + (n * depth) + new Vector3(0f, low, 0f), n, uv);
+    }
+
+    private static void Roof(MeshBuilder b, BuildingSpec s, Footprint f, float top, Color32 trim, Vector2 uv)
+    {
+        const float rim = 0.35f;
+        const float lip = 0.7f;
+        MeshShapes.Box(b, new(f.MinX, top, f.MinZ), new(f.MaxX, top + lip, f.MinZ + rim), trim, uv);
+        MeshShapes.Box(b, new(f.MinX, top, f.MaxZ - rim), new(f.MaxX, top + lip, f.MaxZ), trim, uv);
+        MeshShapes.Box(b, new(f.MinX, top, f.MinZ + rim), new(f.MinX + rim, top + lip, f.MaxZ - rim), trim, uv);
+        MeshShapes.Box(b, new(f.MaxX - rim, top, f.MinZ + rim), new(f.MaxX, top + lip, f.MaxZ - rim), trim, uv);
+        var c = f.Centre(top);
+        var w = f.Width;
+        var d = f.Depth;
+        if (s.Detail is 1 or 3)
+        {
+            MeshShapes.Box(b, c + new Vector3(-w * 0.25f, 0f, -d * 0.2f), c + new Vector3((-w * 0.25f) + 1.8f, 1.2f, (-d * 0.2f) + 1.4f), CityPalette.RoofUnit, uv);
+            MeshShapes.Box(b, c + new Vector3(w * 0.1f, 0f, d * 0.15f), c + new Vector3((w * 0.1f) + 1.4f, 1f, (d * 0.15f) + 1.4f), CityPalette.RoofUnit, uv);
+        }
+
+        if (s.Detail is 2 or 3)
+        {
+            var hx = MathF.Min(2.2f, w * 0.2f);
+            var hz = MathF.Min(1.8f, d * 0.2f);
+            MeshShapes.Box(b, c + new Vector3(w * 0.15f, 0f, -d * 0.25f), c + new Vector3((w * 0.15f) + (2f * hx), 2.6f, (-d * 0.25f) + (2f * hz)), trim, uv);
+        }
+
+        if (s.Detail == 3 && s.Floors >= 8)
+        {
+            var foot = c + new Vector3(-w * 0.2f, 0f, d * 0.2f);
+            MeshShapes.Prism(b, foot, 0.15f, 1.6f, 4, CityPalette.Metal, uv);
+            MeshShapes.Prism(b, foot + new Vector3(0f, 1.6f, 0f), 1.3f, 2.2f, 8, new Color32(150, 110, 80, 255), uv);
+        }
+    }
+
+    private static Color32 Darker(Color32 c) => new((byte)(c.R * 0.8f), (byte)(c.G * 0.8f), (byte)(c.B * 0.8f), 255);
+
+    private static int Hash(int a, int b, int c)
+    {
+        var h = (uint)((a * 73856093) ^ (b * 19349663) ^ (c * 83492791));
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return (int)(h & 0xFFFF);
+    }
+}

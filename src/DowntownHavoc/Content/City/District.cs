@@ -1,0 +1,139 @@
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Navigation;
+using DowntownHavoc.Platform.Physics;
+using DowntownHavoc.Platform.Rendering;
+
+namespace DowntownHavoc.Content.City;
+
+/// <summary>
+/// Builds a district into the running scene: the drawn city in a few large meshes, static colliders for
+/// the ground, pavements, buildings and props, the walkable and "NPCCAR" surfaces, and the navigation mesh
+/// baked over it all. Placements are in world coordinates, so the parent should stand at the origin.
+/// </summary>
+public static class District
+{
+    /// <summary>The navigation area of the roads traffic drives on.</summary>
+    public const string RoadAreaName = "NPCCAR";
+
+    /// <summary>Edge of the drawn chunks (metres).</summary>
+    public const float ChunkSize = 100f;
+
+    /// <summary>Builds the first district, downtown.</summary>
+    public static BuiltDistrict Build(Transform? parent) => Build(parent, Downtown.Design);
+
+    /// <summary>Builds <paramref name="design"/> under <paramref name="parent"/> and bakes the navigation mesh.</summary>
+    public static BuiltDistrict Build(Transform? parent, DistrictDesign design)
+    {
+        ArgumentNullException.ThrowIfNull(design);
+        var plan = DistrictPlanner.Plan(design);
+        var roadArea = NavMesh.DefineArea(RoadAreaName);
+        var root = new GameObject($"District {design.Name}");
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        var surface = BuildGround(plan, root.Transform, roadArea);
+        BuildBuildings(plan, root.Transform);
+        BuildProps(plan, root.Transform);
+        BuildScenery(plan, root.Transform);
+        NavMeshBuilder.Bake();
+        return new BuiltDistrict(root, plan, surface, roadArea, CitySky.Afternoon);
+    }
+
+    private static GameObject Child(Transform parent, string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.LocalPosition = position;
+        return go;
+    }
+
+    private static NavMeshSurface BuildGround(DistrictPlan plan, Transform root, int roadArea)
+    {
+        var ground = Child(root, "Ground", Vector3.Zero);
+        var skyline = plan.Extent.Inset(-40f);
+        var solid = Child(ground.Transform, "Ground Collider", skyline.Centre(-0.5f));
+        solid.Tag = "Ground";
+        solid.AddComponent<BoxCollider>().Size = new Vector3(skyline.Width, 1f, skyline.Depth);
+
+        NavMeshSurface? first = null;
+        for (var i = 0; i < plan.Roads.Count; i++)
+        {
+            var s = Surface(ground.Transform, $"Road {i}", plan.Roads[i], 0f, roadArea);
+            first ??= s;
+        }
+
+        for (var i = 0; i < plan.Yards.Count; i++)
+        {
+            Surface(ground.Transform, $"Yard {i}", plan.Yards[i], 0f, 0);
+        }
+
+        const float kerb = DistrictDesign.KerbHeight;
+        for (var i = 0; i < plan.Pavements.Count; i++)
+        {
+            var p = plan.Pavements[i];
+            var s = Surface(ground.Transform, $"Pavement {i}", p, kerb, 0);
+            s.GameObject.Tag = "Ground";
+            var box = s.GameObject.AddComponent<BoxCollider>();
+            box.Size = new Vector3(p.Width, kerb, p.Depth);
+            box.Center = new Vector3(0f, -kerb * 0.5f, 0f);
+        }
+
+        return first!;
+    }
+
+    private static NavMeshSurface Surface(Transform parent, string name, Footprint f, float height, int area)
+    {
+        var go = Child(parent, name, f.Centre(height));
+        var s = go.AddComponent<NavMeshSurface>();
+        s.Size = new Vector3(f.Width, 0f, f.Depth);
+        s.Area = area;
+        return s;
+    }
+
+    private static void BuildBuildings(DistrictPlan plan, Transform root)
+    {
+        var all = Child(root, "Buildings", Vector3.Zero);
+        for (var i = 0; i < plan.Buildings.Count; i++)
+        {
+            var b = plan.Buildings[i];
+            var size = new Vector3(b.Footprint.Width, b.Height, b.Footprint.Depth);
+            var go = Child(all.Transform, $"Building {i}", b.Footprint.Centre(b.Base + (b.Height * 0.5f)));
+            go.AddComponent<BoxCollider>().Size = size;
+            go.AddComponent<NavMeshObstacle>().Size = size;
+        }
+    }
+
+    private static void BuildProps(DistrictPlan plan, Transform root)
+    {
+        var all = Child(root, "Props", Vector3.Zero);
+        for (var i = 0; i < plan.Props.Count; i++)
+        {
+            var p = plan.Props[i];
+            var (centre, size) = PropMesher.Solid(p);
+            var go = Child(all.Transform, $"{p.Kind} {i}", centre);
+            go.Transform.LocalRotation = p.Rotation();
+            go.AddComponent<BoxCollider>().Size = size;
+            go.AddComponent<NavMeshObstacle>().Size = size;
+        }
+    }
+
+    private static void BuildScenery(DistrictPlan plan, Transform root)
+    {
+        var meshes = new CityMeshes(ChunkSize);
+        GroundPainter.Paint(plan, meshes);
+        for (var i = 0; i < plan.Buildings.Count; i++)
+        {
+            BuildingMesher.Write(plan.Buildings[i], i, meshes);
+        }
+
+        for (var i = 0; i < plan.Props.Count; i++)
+        {
+            PropMesher.Write(plan.Props[i], i, meshes);
+        }
+
+        var scenery = Child(root, "Scenery", Vector3.Zero);
+        meshes.Emit(scenery.Transform, Material.Solid(Color.White, "City"), new Material("City Facades") { Texture = WindowAtlas.Texture });
+    }
+}

@@ -1,0 +1,88 @@
+namespace DowntownHavoc.Content.City;
+
+/// <summary>
+/// What stands where downtown. Roads run north–south at x = −100, −50, 0, 50, 100 and east–west at the same z;
+/// lanes lie 1.5 m and 4.5 m right of a road's centre line (traffic keeps right); pavements are the 4 m inside
+/// each kerb (6 to 10 m from a centre line). Headings: 0 north (+z), 90 east (+x), 180 south, 270 west.
+/// </summary>
+public static class DowntownPlacements
+{
+    /// <summary>The table.</summary>
+    public static PlacementTable Table { get; } = new()
+    {
+        // On the plaza's south side, looking north over the fountain to the towers.
+        PlayerSpawn = Placement.Walk(25f, -37.5f, 0f),
+
+        TrafficCars =
+        [
+            Placement.Road(-98.5f, -72f, 0f),
+            Placement.Road(-104.5f, 22f, 180f),
+            Placement.Road(-48.5f, 28f, 0f),
+            Placement.Road(-54.5f, -78f, 180f),
+            Placement.Road(1.5f, -30f, 0f),
+            Placement.Road(-4.5f, 68f, 180f),
+            Placement.Road(54.5f, -22f, 0f),
+            Placement.Road(48.5f, 74f, 180f),
+            Placement.Road(101.5f, -70f, 0f),
+            Placement.Road(95.5f, 30f, 180f),
+            Placement.Road(-75f, -101.5f, 90f),
+            Placement.Road(28f, -95.5f, 270f),
+            Placement.Road(-22f, -51.5f, 90f),
+            Placement.Road(72f, -45.5f, 270f),
+            Placement.Road(-78f, 1.5f, 270f),
+            Placement.Road(24f, -4.5f, 90f),
+            Placement.Road(-30f, 48.5f, 90f),
+            Placement.Road(76f, 51.5f, 270f),
+            Placement.Road(-70f, 98.5f, 90f),
+            Placement.Road(30f, 104.5f, 270f),
+        ],
+
+        Gangs =
+        [
+            new GangPlacement(
+                "Car park crew",
+                [Placement.Yard(20f, -78f, 90f), Placement.Yard(30f, -76f, 270f), Placement.Yard(25f, -80f, 0f)],
+                [Placement.Yard(14f, -77f), Placement.Yard(25f, -77f), Placement.Yard(36f, -77f), Placement.Yard(25f, -62f)]),
+            new GangPlacement(
+                "Park crew",
+                [Placement.Walk(-75f, 70f, 0f), Placement.Walk(-70f, 75f, 270f), Placement.Walk(-80f, 75f, 90f), Placement.Walk(-75f, 80f, 180f)],
+                [Placement.Walk(-75f, 65f), Placement.Walk(-65f, 75f), Placement.Walk(-75f, 86f), Placement.Walk(-86f, 75f)]),
+            new GangPlacement(
+                "Corner crew",
+                [Placement.Walk(-42f, 20f, 0f), Placement.Walk(-42f, 30f, 180f), Placement.Walk(-30f, 42f, 90f)],
+                [Placement.Walk(-42f, 15f), Placement.Walk(-42f, 38f), Placement.Walk(-15f, 42f), Placement.Walk(-8f, 20f)]),
+        ],
+
+        Medkits =
+        [
+            Placement.Walk(8f, -20f),
+            Placement.Walk(-58f, 62f),
+            Placement.Walk(58f, 25f),
+            Placement.Walk(-25f, -58f),
+        ],
+
+        CashDrops =
+        [
+            Placement.Walk(-92f, -25f),
+            Placement.Walk(-42f, -25f),
+            Placement.Walk(42f, 25f),
+            Placement.Walk(75f, 58f),
+            Placement.Walk(75f, -42f),
+            Placement.Walk(-75f, -92f),
+            Placement.Walk(25f, 92f),
+            Placement.Walk(-8f, -75f),
+            Placement.Walk(92f, -75f),
+            Placement.Walk(-108f, 0f),
+        ],
+
+        // In the car park's south row of bays, nose to the aisle.
+        LockedCar = Placement.Yard(25f, -87f, 0f),
+
+        ParkedCars =
+        [
+            Placement.Yard(16f, -87f, 0f),
+            Placement.Yard(34f, -67f, 180f),
+            Placement.Yard(13f, -67f, 180f),
+        ],
+    };
+}

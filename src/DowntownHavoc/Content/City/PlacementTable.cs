@@ -1,0 +1,68 @@
+namespace DowntownHavoc.Content.City;
+
+/// <summary>
+/// What stands where in one district, as plain data: the gameplay scene reads it to place the player,
+/// traffic, gangs and pickups, so moving a thing is an edit of one row.
+/// </summary>
+public sealed record PlacementTable
+{
+    /// <summary>Where the on-foot player starts.</summary>
+    public required Placement PlayerSpawn { get; init; }
+
+    /// <summary>Traffic cars, each on a lane facing its direction of travel.</summary>
+    public required IReadOnlyList<Placement> TrafficCars { get; init; }
+
+    /// <summary>Melee gangs with their patrol points.</summary>
+    public required IReadOnlyList<GangPlacement> Gangs { get; init; }
+
+    /// <summary>Medkit pickups.</summary>
+    public required IReadOnlyList<Placement> Medkits { get; init; }
+
+    /// <summary>The pool of cash pickups: where each waits until it is dropped somewhere.</summary>
+    public required IReadOnlyList<Placement> CashDrops { get; init; }
+
+    /// <summary>The car behind an advert.</summary>
+    public required Placement LockedCar { get; init; }
+
+    /// <summary>Parked cars free to take.</summary>
+    public required IReadOnlyList<Placement> ParkedCars { get; init; }
+
+    /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
+    public IEnumerable<(string Label, Placement Spot)> All()
+    {
+        yield return ("player spawn", PlayerSpawn);
+        for (var i = 0; i < TrafficCars.Count; i++)
+        {
+            yield return ($"traffic car {i}", TrafficCars[i]);
+        }
+
+        foreach (var gang in Gangs)
+        {
+            for (var i = 0; i < gang.Members.Count; i++)
+            {
+                yield return ($"{gang.Name} member {i}", gang.Members[i]);
+            }
+
+            for (var i = 0; i < gang.PatrolPoints.Count; i++)
+            {
+                yield return ($"{gang.Name} patrol point {i}", gang.PatrolPoints[i]);
+            }
+        }
+
+        for (var i = 0; i < Medkits.Count; i++)
+        {
+            yield return ($"medkit {i}", Medkits[i]);
+        }
+
+        for (var i = 0; i < CashDrops.Count; i++)
+        {
+            yield return ($"cash drop {i}", CashDrops[i]);
+        }
+
+        yield return ("locked car", LockedCar);
+        for (var i = 0; i < ParkedCars.Count; i++)
+        {
+            yield return ($"parked car {i}", ParkedCars[i]);
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using DowntownHavoc.Content.City;
+using DowntownHavoc.Platform.Navigation;
+using DowntownHavoc.Platform.Physics;
+
+namespace DowntownHavoc.Tests.Content.City;
+
+/// <summary>Content checks of downtown's placement table against the built district and its navigation mesh.</summary>
+public sealed class DistrictPlacementLintTests(DistrictFixture fixture) : IClassFixture<DistrictFixture>
+{
+    private const float OnMesh = 0.3f;
+
+    private BuiltDistrict D => fixture.Built;
+
+    [Fact]
+    public void Every_placement_lies_on_the_navigation_mesh_at_its_own_height_traffic_on_the_road_area()
+    {
+        var problems = new List<string>();
+        var traffic = D.Placements.TrafficCars.ToHashSet();
+        foreach (var (label, spot) in D.Placements.All())
+        {
+            var mask = traffic.Contains(spot) ? D.RoadMask : NavMesh.AllAreas;
+            if (!NavMesh.SamplePosition(spot.Position, out var hit, OnMesh, mask))
+            {
+                problems.Add($"{label} at {spot.Position} is not on the mesh{(mask == D.RoadMask ? " road area" : string.Empty)}");
+            }
+            else if (MathF.Abs(hit.Position.Y - spot.Position.Y) > 0.05f)
+            {
+                problems.Add($"{label} at {spot.Position}: the ground is at {hit.Position.Y:0.00}");
+            }
+        }
+
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void No_placement_stands_in_a_building_or_a_prop()
+    {
+        var problems = new List<string>();
+        foreach (var (label, spot) in D.Placements.All())
+        {
+            foreach (var b in D.Plan.Buildings.Where(b => b.Footprint.DistanceTo(spot.Position) < 0.5f))
+            {
+                problems.Add($"{label} at {spot.Position} is inside building {b.Footprint}");
+            }
+
+            // Anything solid between ankle and head height except the ground itself.
+            var solid = Physics.OverlapSphere(spot.Position + new Vector3(0f, 0.9f, 0f), 0.4f)
+                .Where(c => c.GameObject.Tag != "Ground" && !c.IsTrigger)
+                .Select(c => c.Name);
+            problems.AddRange(solid.Select(name => $"{label} at {spot.Position} overlaps {name}"));
+        }
+
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void Traffic_starts_on_the_right_hand_lanes_facing_along_the_road_and_apart()
+    {
+        var half = D.Design.RoadWidth * 0.5f;
+        var cars = D.Placements.TrafficCars;
+        Assert.Equal(20, cars.Count);
+        foreach (var car in cars)
+        {
+            var forward = Direction(car.Heading);
+            Assert.True(MathF.Abs(forward.X) > 0.999f || MathF.Abs(forward.Z) > 0.999f, $"car at {car.Position} faces {car.Heading}°, not along a road");
+            var right = new Vector3(forward.Z, 0f, -forward.X);
+            var road = D.Plan.Roads.Single(r => r.Contains(car.Position) && (MathF.Abs(forward.Z) > 0.5f ? r.Depth > r.Width : r.Width > r.Depth));
+            var offset = Vector3.Dot(car.Position - road.Centre(), right);
+            Assert.InRange(offset, 0.5f, half - 1f);
+        }
+
+        for (var i = 0; i < cars.Count; i++)
+        {
+            for (var j = i + 1; j < cars.Count; j++)
+            {
+                Assert.True(Vector3.Distance(cars[i].Position, cars[j].Position) > 10f, $"cars {i} and {j} start on top of each other");
+            }
+        }
+    }
+
+    [Fact]
+    public void Gangs_have_three_or_four_members_who_can_walk_to_every_patrol_point()
+    {
+        Assert.InRange(D.Placements.Gangs.Count, 2, 3);
+        var path = new NavMeshPath();
+        foreach (var gang in D.Placements.Gangs)
+        {
+            Assert.InRange(gang.Members.Count, 3, 4);
+            Assert.NotEmpty(gang.PatrolPoints);
+            foreach (var from in gang.Members)
+            {
+                foreach (var to in gang.PatrolPoints)
+                {
+                    Assert.True(NavMesh.CalculatePath(from.Position, to.Position, NavMesh.AllAreas, path), $"{gang.Name}: no path from {from.Position}");
+                    Assert.True(path.Status == NavMeshPathStatus.PathComplete, $"{gang.Name}: {to.Position} cannot be reached from {from.Position}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_pools_and_cars_of_the_table_are_complete()
+    {
+        Assert.Equal(10, D.Placements.CashDrops.Count);
+        Assert.NotEmpty(D.Placements.Medkits);
+        Assert.NotEmpty(D.Placements.ParkedCars);
+        var labels = D.Placements.All().Select(s => s.Label).ToList();
+        Assert.Equal(labels.Count, labels.Distinct().Count());
+    }
+
+    private static Vector3 Direction(float heading)
+    {
+        var r = heading * (MathF.PI / 180f);
+        return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+    }
+}
