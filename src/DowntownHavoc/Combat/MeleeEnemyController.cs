@@ -48,6 +48,10 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
     public bool gettingHit;
     public float lastTimeSend;
 
+    // The agent halts at its stopping distance to within a millimetre, measured on the mesh, while a character
+    // stands a skin above it: without some slack an enemy that has arrived finds itself a hair too far, sends
+    // the agent again (which does not move) and never swings. Five centimetres covers both.
+    private const float ReachSlack = 0.05f;
     private const float ChaseAngularSpeed = 120f;
     private const float FlinchSeconds = 0.75f;
     private const float CorpseSeconds = 5f;
@@ -86,7 +90,7 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
         if (status is Status.Escaping or Status.Moving)
         {
             if (agent is not null && target is not null && Now > lastCheck + lastCheckPeriod
-                && DistanceTo(target) < agent.StoppingDistance)
+                && DistanceTo(target) < Reach(agent))
             {
                 lastCheck = Now;
                 agent.IsStopped = true;
@@ -194,7 +198,7 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
             return;
         }
 
-        if (agent is not null && target is not null && DistanceTo(target) <= agent.StoppingDistance)
+        if (agent is not null && target is not null && DistanceTo(target) <= Reach(agent))
         {
             if (agent.Enabled)
             {
@@ -266,7 +270,7 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
         {
             Idle();
         }
-        else if (agent is not null && d > agent.StoppingDistance)
+        else if (agent is not null && d > Reach(agent))
         {
             StartCoroutine(GoToEnemy());
         }
@@ -446,6 +450,8 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
             agent.IsStopped = true;
         }
     }
+
+    private static float Reach(NavMeshAgent a) => a.StoppingDistance + ReachSlack;
 
     private float DistanceTo(Transform other) => Vector3.Distance(Transform.Position, other.Position);
 }

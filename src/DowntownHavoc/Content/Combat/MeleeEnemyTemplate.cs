@@ -19,7 +19,7 @@ public static class MeleeEnemyTemplate
     public const string EnemyTag = "Enemy";
 
     /// <summary>How close the agent comes to where it goes; also the reach within which it swings.</summary>
-    public const float StoppingDistance = 1.3f;
+    public const float StoppingDistance = 1.1f;
 
     private static AnimatorController? sharedController;
 
