@@ -1,3 +1,4 @@
+using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Hosting;
@@ -126,6 +127,22 @@ public sealed class ThirdPersonDemoSceneTests : IDisposable
             .Do("get out", () => host.Input.TapKey(KeyCode.E))
             .WaitUntil("out of the car, on the ground", () => !drive.IsActive && !car.IsDriven && Player.IsGrounded, 1f)
             .Check("standing beside the car", () => Vector3.Distance(Player.Transform.Position, car.Transform.Position) is > 1f and < 3.5f)
+            .Run();
+    }
+
+    [Fact]
+    public void TheGang_PatrolsItsCorner_AndFightsAPlayerWhoWalksIn()
+    {
+        var gang = EngineObject.FindObjectsOfType<MeleeEnemyController>();
+        var me = MyPlayer.instance!;
+        Assert.Equal(4, gang.Length);
+        new Scenario(host)
+            .Wait(6f)
+            .Check("nobody notices the player at the start", () => gang.All(e => e.status is MeleeEnemyController.Status.Idle or MeleeEnemyController.Status.Moving))
+            .Check("the gang keeps to its corner", () => gang.All(e => e.Transform.Position.X > 24f && e.Transform.Position.Z < -14f))
+            .Do("walk into the yard", () => Player.SetPosition(new Vector3(31f, 0f, -11f)))
+            .WaitUntil("the gang notices", () => gang.Any(e => e.status == MeleeEnemyController.Status.Realizing), 1.5f)
+            .WaitUntil("a blow lands", () => me.curretHealth < me.Health, 12f)
             .Run();
     }
 
