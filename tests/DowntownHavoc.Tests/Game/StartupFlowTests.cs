@@ -88,6 +88,10 @@ public sealed class StartupFlowTests : IDisposable
         return host;
     }
 
+    // The sliders live on the settings panel, which is closed at start.
     private static (Slider Music, Slider Sound) Sliders()
-        => (GameObject.Find("MusicSlider")!.GetComponent<Slider>()!, GameObject.Find("SoundSlider")!.GetComponent<Slider>()!);
+    {
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
+        return (menu.musicSlider!, menu.soundSlider!);
+    }
 }
