@@ -14,14 +14,14 @@ public static class TitleArt
         var glowLow = new Color(1f, 0.5f, 0.12f);
         var glowHigh = new Color(0.07f, 0.08f, 0.12f, 0f);
         var near = new Color(0.05f, 0.05f, 0.08f);
-        var far = new Color(0.13f, 0.11f, 0.17f);
+        var far = new Color(0.24f, 0.15f, 0.2f);
         var window = new Color(1f, 0.82f, 0.4f);
         return Picture.Paint("Skyline", Width, Height,
-            (_, v) => Mix(glowLow, glowHigh, MathF.Min(v * 1.4f, 1f)),
-            (u, v) => v < Roof(u, 11, 0.35f, 0.8f, 7) ? far : null,
+            (_, v) => Mix(glowLow, glowHigh, Math.Clamp((v - 0.3f) / 0.7f, 0f, 1f)),
+            (u, v) => v < Roof(u, 11, 0.3f, 0.72f, 7) ? far : null,
             (u, v) =>
             {
-                var roof = Roof(u, 7, 0.2f, 0.62f, 3);
+                var roof = Roof(u, 7, 0.15f, 0.5f, 3);
                 if (v >= roof)
                 {
                     return null;

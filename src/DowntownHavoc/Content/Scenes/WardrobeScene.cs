@@ -76,11 +76,6 @@ public sealed class WardrobeScene : SceneDefinition
         wall.Transform.Position = new Vector3(0f, 4f, -4f);
         wall.Transform.LocalScale = new Vector3(16f, 8f, 0.2f);
         MeshRenderer.AddPrimitive(wall, PrimitiveType.Cube, new Color(0.2f, 0.16f, 0.24f)).IsStatic = true;
-        var stripe = new GameObject("WallStripe");
-        stripe.Transform.Position = new Vector3(0f, 2.6f, -3.88f);
-        stripe.Transform.LocalScale = new Vector3(16f, 0.08f, 0.05f);
-        MeshRenderer.AddPrimitive(stripe, PrimitiveType.Cube, MenuStyle.Accent).IsStatic = true;
-
         var table = new GameObject("Turntable");
         var disc = new GameObject("Disc");
         disc.Transform.SetParent(table.Transform, false);
@@ -89,8 +84,8 @@ public sealed class WardrobeScene : SceneDefinition
         MeshRenderer.AddPrimitive(disc, PrimitiveType.Cylinder, new Color(0.3f, 0.32f, 0.38f));
         var rim = new GameObject("Rim");
         rim.Transform.SetParent(table.Transform, false);
-        rim.Transform.LocalPosition = new Vector3(0f, TurntableTop, 0f);
-        rim.Transform.LocalScale = new Vector3(1.3f, 0.005f, 1.3f);
+        rim.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        rim.Transform.LocalScale = new Vector3(1.55f, 0.02f, 1.55f);
         MeshRenderer.AddPrimitive(rim, PrimitiveType.Cylinder, MenuStyle.Accent);
         var turn = table.AddComponent<Turntable>();
         turn.Selection = selection;
@@ -127,9 +122,9 @@ public sealed class WardrobeScene : SceneDefinition
             return go.Transform;
         }
 
-        // The model stands a little left of the screen's centre, clear of the item controls on the right.
+        // The whole body sits high on the screen, clear of the item controls along the bottom.
         var top = TurntableTop;
-        selection.defaultCamPos = Place("Default", new Vector3(0.35f, 1.15f + top, 4.4f), new Vector3(0.35f, 0.9f + top, 0f));
+        selection.defaultCamPos = Place("Default", new Vector3(0f, 1.05f + top, 4.6f), new Vector3(0f, 0.62f + top, 0f));
         selection.camPositions =
         [
             Place("Cap", new Vector3(0.12f, 1.95f + top, 1.05f), new Vector3(0.12f, 1.72f + top, 0f)),
@@ -175,13 +170,13 @@ public sealed class WardrobeScene : SceneDefinition
     {
         var caption = UiFactory.CreateText(root, string.Empty, 46f, name: "ItemCaption");
         caption.Bold = true;
-        caption.Rect().Place(UiAnchor.Bottom, new Vector2(0f, 300f), new Vector2(1000f, 70f));
+        caption.Rect().Place(UiAnchor.Bottom, new Vector2(0f, 185f), new Vector2(1000f, 70f));
         var captions = caption.GameObject.AddComponent<ItemCaption>();
         captions.Selection = selection;
         captions.Target = caption;
 
         var tag = UiFactory.CreateImage(root, "LockImage", MenuStyle.Card);
-        tag.Rect().Place(UiAnchor.Bottom, new Vector2(0f, 200f), new Vector2(320f, 80f));
+        tag.Rect().Place(UiAnchor.Bottom, new Vector2(0f, 270f), new Vector2(320f, 80f));
         var padlock = UiFactory.CreateImage(tag, "Padlock", Color.White, Padlock());
         padlock.RaycastTarget = false;
         padlock.Rect().Place(UiAnchor.Left, new Vector2(18f, 0f), new Vector2(56f, 56f));
