@@ -43,9 +43,12 @@ public sealed class MainMenuTests : IDisposable
             Assert.False(menu.flagPanel.ActiveSelf);
             Assert.True(menu.namePanel.ActiveSelf);
 
-            // The name field's end of editing stores the name, empty or not; the save button shows it.
+            // The opened panel gives the name field the keys; the end of editing stores the name, which the save button shows.
+            rig.Host.RunFrames(1);
             var field = menu.namePanel.GetComponentInChildren<InputField>()!;
-            field.OnEndEdit.Invoke("Rico");
+            Assert.True(field.IsFocused);
+            field.Text = "Rico";
+            field.DeactivateInputField();
             Assert.Equal("Rico", PlayerPrefs.GetString("PlayerX"));
             menu.SaveNameBtnClick();
             Assert.Equal("Rico", menu.nameText.Value);
@@ -85,7 +88,10 @@ public sealed class MainMenuTests : IDisposable
         using var rig = new MenuRig(folder).StartAtMenu();
         var menu = MenuRig.Menu;
         menu.ProfileItemClick(0);
-        menu.namePanel!.GetComponentInChildren<InputField>()!.OnEndEdit.Invoke(string.Empty);
+        rig.Host.RunFrames(1);
+        var field = menu.namePanel!.GetComponentInChildren<InputField>()!;
+        field.Text = string.Empty;
+        field.DeactivateInputField();
         menu.SaveNameBtnClick();
         Assert.True(PlayerPrefs.HasKey("PlayerX"));
         Assert.Equal(string.Empty, menu.nameText!.Value);

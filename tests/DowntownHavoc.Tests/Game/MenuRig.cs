@@ -6,6 +6,7 @@ using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Hosting;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Services.AdMediation;
+using DowntownHavoc.Platform.Services.Device;
 
 namespace DowntownHavoc.Tests.Game;
 
@@ -22,6 +23,10 @@ internal sealed class MenuRig : IDisposable
     {
         ownsFolder = dataPath is null;
         DataPath = dataPath ?? GameTestEngine.NewFolder();
+
+        // Online, below Android 13: no connectivity alert and no permission dialog over the menus.
+        Directory.CreateDirectory(DataPath);
+        File.WriteAllText(Path.Combine(DataPath, DeviceInfo.ProfileFile), "{\"NetworkReachability\":\"ReachableViaLocalAreaNetwork\",\"ApiLevel\":30}");
         Host = new GameHost(
             new EngineOptions { DataPath = DataPath, Clock = new FrameWallClock(), RandomSeed = 7, LogToConsole = false, LogToFile = false, UrlOpener = Browser },
             [new StartupScene(), new MainMenuScene(), new WardrobeScene(), new GameplayStandIn()]);

@@ -50,8 +50,8 @@ public static class MenuStyle
         return (veil.GameObject, card);
     }
 
-    /// <summary>A button placed at <paramref name="anchor"/>, with its label size and colours set.</summary>
-    public static Button Button(Component parent, string label, Action onClick, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? face = null, float fontSize = 36f, KeyCode shortcut = KeyCode.None)
+    /// <summary>A button placed at <paramref name="anchor"/>, with its label size and colours set; <paramref name="onClick"/> may be left to code that wires it.</summary>
+    public static Button Button(Component parent, string label, Action? onClick, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? face = null, float fontSize = 36f, KeyCode shortcut = KeyCode.None)
     {
         var button = UiFactory.CreateButton(parent, "<b>" + label + "</b>", onClick, name);
         button.Rect().Place(anchor, position, size);

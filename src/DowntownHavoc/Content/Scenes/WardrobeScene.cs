@@ -190,11 +190,12 @@ public sealed class WardrobeScene : SceneDefinition
         selection.lockImage = tag.GameObject;
         tag.GameObject.SetActive(false);
 
-        selection.prevItemBtn = MenuStyle.Button(root, "<", selection.PrevItem, "PrevItemButton", UiAnchor.Bottom, new Vector2(-560f, 60f), new Vector2(150f, 110f), MenuStyle.Quiet, 64f, KeyCode.Q);
-        selection.nextItemBtn = MenuStyle.Button(root, ">", selection.NextItem, "NextItemButton", UiAnchor.Bottom, new Vector2(560f, 60f), new Vector2(150f, 110f), MenuStyle.Quiet, 64f, KeyCode.E);
-        selection.selectBtn = MenuStyle.Button(root, "SELECT", selection.OnSelectClicked, "SelectButton", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(380f, 110f), MenuStyle.Accent, 44f);
-        selection.buyBtn = MenuStyle.Button(root, "BUY", selection.OnBuyClicked, "BuyButton", UiAnchor.Bottom, new Vector2(-200f, 60f), new Vector2(360f, 110f), MenuStyle.Accent, 44f);
-        selection.watchAdToBuyBtn = MenuStyle.Button(root, "WATCH AD", selection.OnWatchAdClicked, "WatchAdButton", UiAnchor.Bottom, new Vector2(200f, 60f), new Vector2(360f, 110f), fontSize: 40f);
+        // The wardrobe wires these itself when it starts.
+        selection.prevItemBtn = MenuStyle.Button(root, "<", null, "PrevItemButton", UiAnchor.Bottom, new Vector2(-560f, 60f), new Vector2(150f, 110f), MenuStyle.Quiet, 64f, KeyCode.Q);
+        selection.nextItemBtn = MenuStyle.Button(root, ">", null, "NextItemButton", UiAnchor.Bottom, new Vector2(560f, 60f), new Vector2(150f, 110f), MenuStyle.Quiet, 64f, KeyCode.E);
+        selection.selectBtn = MenuStyle.Button(root, "SELECT", null, "SelectButton", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(380f, 110f), MenuStyle.Accent, 44f);
+        selection.buyBtn = MenuStyle.Button(root, "BUY", null, "BuyButton", UiAnchor.Bottom, new Vector2(-200f, 60f), new Vector2(360f, 110f), MenuStyle.Accent, 44f);
+        selection.watchAdToBuyBtn = MenuStyle.Button(root, "WATCH AD", null, "WatchAdButton", UiAnchor.Bottom, new Vector2(200f, 60f), new Vector2(360f, 110f), fontSize: 40f);
     }
 
     private static GameObject Notice(RectTransform root, string name, string heading, string message)
