@@ -169,7 +169,7 @@ public sealed class MainMenuScene : SceneDefinition
         for (var i = 0; i < items.Length; i++)
         {
             var item = items[i].Item;
-            MenuStyle.Button(card, items[i].Label, () => menu.ProfileItemClick(item), "ProfileItem" + item, UiAnchor.Center, new Vector2(0f, 150f - (i * 110f)), new Vector2(560f, 90f));
+            MenuStyle.Button(card, items[i].Label, () => menu.ProfileItemClick(item), "ProfileItem" + item, UiAnchor.Center, new Vector2(0f, 185f - (i * 105f)), new Vector2(560f, 90f));
         }
 
         menu.genderTick = new GameObject?[2];
@@ -177,7 +177,7 @@ public sealed class MainMenuScene : SceneDefinition
         for (var g = 0; g < genders.Length; g++)
         {
             var value = g;
-            var button = MenuStyle.Button(card, genders[g], () => menu.OnGenderClick(value), "Gender" + g, UiAnchor.Center, new Vector2(-145f + (g * 290f), -175f), new Vector2(270f, 80f), MenuStyle.Quiet, 30f);
+            var button = MenuStyle.Button(card, genders[g], () => menu.OnGenderClick(value), "Gender" + g, UiAnchor.Center, new Vector2(-145f + (g * 290f), -125f), new Vector2(270f, 80f), MenuStyle.Quiet, 30f);
             var tick = UiFactory.CreateImage(button, "Tick", MenuStyle.Accent);
             tick.RaycastTarget = false;
             tick.Rect().Place(UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(200f, 8f));
