@@ -12,6 +12,10 @@ public static class ProfilePictures
 
     private static readonly Color White = new(0.97f, 0.97f, 0.97f);
 
+    // PERF: painted once per run (tens of milliseconds); every visit to the menu shares the same pictures.
+    private static readonly Lazy<Sprite[]> FlagCache = new(PaintFlags);
+    private static readonly Lazy<Sprite[]> AvatarCache = new(PaintAvatars);
+
     /// <summary>The flags' names, in flag order.</summary>
     public static IReadOnlyList<string> FlagNames { get; } =
         ["France", "Germany", "Italy", "Japan", "Sweden", "Ukraine", "Netherlands", "Switzerland", "Nigeria", "Poland"];
@@ -20,7 +24,12 @@ public static class ProfilePictures
     public static IReadOnlyList<string> AvatarNames { get; } = ["Rookie", "Biker", "Shades", "Boss", "Punk", "Racer"];
 
     /// <summary>Every flag, in <see cref="FlagNames"/> order.</summary>
-    public static Sprite[] Flags() =>
+    public static Sprite[] Flags() => [.. FlagCache.Value];
+
+    /// <summary>Every avatar, in <see cref="AvatarNames"/> order.</summary>
+    public static Sprite[] Avatars() => [.. AvatarCache.Value];
+
+    private static Sprite[] PaintFlags() =>
     [
         Flag(0, Vertical(new Color(0f, 0.14f, 0.58f), White, new Color(0.93f, 0.16f, 0.22f))),
         Flag(1, Horizontal(new Color(0.05f, 0.05f, 0.05f), new Color(0.87f, 0f, 0f), new Color(1f, 0.81f, 0f))),
@@ -34,8 +43,7 @@ public static class ProfilePictures
         Flag(9, Horizontal(new Color(0.86f, 0.08f, 0.24f), White)),
     ];
 
-    /// <summary>Every avatar, in <see cref="AvatarNames"/> order.</summary>
-    public static Sprite[] Avatars() =>
+    private static Sprite[] PaintAvatars() =>
     [
         Avatar(0, new Color(0.2f, 0.45f, 0.85f), new Color(0.87f, 0.69f, 0.55f), new Color(0.18f, 0.12f, 0.08f), Hair.Short),
         Avatar(1, new Color(0.82f, 0.18f, 0.22f), new Color(0.62f, 0.44f, 0.32f), new Color(0.1f, 0.08f, 0.07f), Hair.Helmet),

@@ -8,8 +8,13 @@ public static class TitleArt
     private const int Width = 480;
     private const int Height = 160;
 
-    /// <summary>Paints the skyline (drawn stretched along the bottom of the screen).</summary>
-    public static Sprite Skyline()
+    // PERF: painted once per run; every visit to the menu shares it.
+    private static readonly Lazy<Sprite> Cache = new(Paint);
+
+    /// <summary>The skyline (drawn stretched along the bottom of the screen).</summary>
+    public static Sprite Skyline() => Cache.Value;
+
+    private static Sprite Paint()
     {
         var glowLow = new Color(1f, 0.5f, 0.12f);
         var glowHigh = new Color(0.07f, 0.08f, 0.12f, 0f);
