@@ -172,6 +172,28 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(Application.IsQuitting);
     }
 
+    [Fact]
+    public void Escape_OpensTheExitPanel_AndEscapeAgainAnswersStay_NotTheButtonBelow()
+    {
+        using var rig = new MenuRig(folder).StartAtMenu();
+        var menu = MenuRig.Menu;
+        PlayerPrefs.SetInt("FirstRun", 1);
+        menu.flagPanel!.SetActive(false);
+        rig.Host.RunFrames(2);
+        void Escape()
+        {
+            rig.Host.Input.TapKey(Platform.Input.KeyCode.Escape);
+            rig.Host.RunFrames(3);
+        }
+
+        Escape();
+        Assert.True(menu.isExitOpen && menu.ExitPanel!.ActiveSelf);
+        Assert.Equal("ExitNoButton", Platform.UI.Events.EventSystem.Current!.CurrentSelectedGameObject?.Name);
+        Escape();
+        Assert.False(menu.isExitOpen || menu.ExitPanel.ActiveSelf);
+        Assert.False(Application.IsQuitting);
+    }
+
     public static TheoryData<string, string> Pages() => new()
     {
         { nameof(MainMenu.OnRateUsButtonClick), GameLinks.StorePage },

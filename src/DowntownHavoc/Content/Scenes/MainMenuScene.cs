@@ -113,7 +113,7 @@ public sealed class MainMenuScene : SceneDefinition
 
     private static void BuildActions(Image background, MainMenu menu)
     {
-        var play = MenuStyle.Button(background, "PLAY", menu.OnPlayButtonClick, "PlayButton", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(560f, 140f), MenuStyle.Accent, 72f, KeyCode.Return);
+        MenuStyle.Button(background, "PLAY", menu.OnPlayButtonClick, "PlayButton", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(560f, 140f), MenuStyle.Accent, 72f);
         (string Label, Action Act, string Name)[] row =
         [
             ("SETTINGS", menu.OnSettingButtonClick, "SettingsButton"),
@@ -128,9 +128,9 @@ public sealed class MainMenuScene : SceneDefinition
             MenuStyle.Button(background, row[i].Label, row[i].Act, row[i].Name, UiAnchor.Center, new Vector2(left + (i * (width + gap)), -190f), new Vector2(width, 90f), fontSize: 32f);
         }
 
+        // Esc on the menu itself asks to leave; under a popup the popup's own Esc button answers instead.
         MenuStyle.Button(background, "EXIT", menu.OnExitButtonClick, "ExitButton", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(240f, 80f), MenuStyle.Quiet, 32f, KeyCode.Escape);
         MenuStyle.Button(background, "AD TEST PANEL", static () => SceneManager.LoadScene(TestingAdsScene.SceneName), "AdTestPanelButton", UiAnchor.BottomLeft, new Vector2(40f, 40f), new Vector2(300f, 70f), MenuStyle.Quiet, 26f);
-        play.GameObject.Name = "PlayButton";
     }
 
     private static GameObject BuildSettings(Image background, MainMenu menu)
