@@ -130,7 +130,7 @@ public sealed class MainMenuScene : SceneDefinition
 
         // Esc on the menu itself asks to leave; under a popup the popup's own Esc button answers instead.
         MenuStyle.Button(background, "EXIT", menu.OnExitButtonClick, "ExitButton", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(240f, 80f), MenuStyle.Quiet, 32f, KeyCode.Escape);
-        MenuStyle.Button(background, "AD TEST PANEL", static () => SceneManager.LoadScene(TestingAdsScene.SceneName), "AdTestPanelButton", UiAnchor.BottomLeft, new Vector2(40f, 40f), new Vector2(300f, 70f), MenuStyle.Quiet, 26f);
+        MenuStyle.Button(background, "AD TEST PANEL", static () => SceneManager.LoadScene(TestingAdsScene.SceneName), "AdTestPanelButton", UiAnchor.BottomLeft, new Vector2(40f, 40f), new Vector2(300f, 80f), MenuStyle.Quiet, 26f);
     }
 
     private static GameObject BuildSettings(Image background, MainMenu menu)
