@@ -2,12 +2,15 @@ using DowntownHavoc.Platform.Core;
 
 namespace DowntownHavoc.Platform.Tests;
 
-/// <summary>An engine on a fresh temporary data folder with a manual clock, a fixed seed and a quiet console.</summary>
+/// <summary>An engine on a fresh temporary data folder (deleted with it unless one was given) with a manual clock, a fixed seed and a quiet console.</summary>
 internal sealed class TestEngine : IDisposable
 {
+    private readonly TempFolder? ownFolder;
+
     public TestEngine(int seed = 1234, string? dataPath = null)
     {
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        ownFolder = dataPath is null ? new TempFolder() : null;
+        DataPath = dataPath ?? ownFolder!.Path;
         Clock = new ManualClock();
         Engine = new Engine(new EngineOptions { DataPath = DataPath, Clock = Clock, RandomSeed = seed, LogToConsole = false });
     }
@@ -27,5 +30,9 @@ internal sealed class TestEngine : IDisposable
         }
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        ownFolder?.Dispose();
+    }
 }

@@ -40,6 +40,17 @@ internal sealed class Scenario(GameHost host)
         return this;
     }
 
+    /// <summary>Steps a number of frames.</summary>
+    public Scenario WaitFrames(int count)
+    {
+        steps.Add(($"wait {count} frames", () =>
+        {
+            host.RunFrames(count);
+            return true;
+        }));
+        return this;
+    }
+
     /// <summary>Checks something that must hold now.</summary>
     public Scenario Check(string what, Func<bool> condition)
     {

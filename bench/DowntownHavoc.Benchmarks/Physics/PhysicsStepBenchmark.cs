@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Physics;
-using PhysicsApi = DowntownHavoc.Platform.Physics.Physics;
 
 namespace DowntownHavoc.Benchmarks.Physics;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Packages.TouchControls;
 using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Platform.UI;
 using DowntownHavoc.Platform.UI.Drawing;
@@ -60,13 +61,13 @@ public class UiFrameBenchmark
             var group = UiFactory.CreateElement(hud, "Group" + g);
             for (var i = 0; i < 8; i++)
             {
-                UiFactory.CreateTouchButton(group, KeyCode.W + i, "K" + i).Rect().Place(UiAnchor.BottomRight, new Vector2(-200f * (i % 4), 200f * (i / 4)), new Vector2(160f, 160f));
+                TouchControlFactory.CreateTouchButton(group, KeyCode.W + i, "K" + i).Rect().Place(UiAnchor.BottomRight, new Vector2(-200f * (i % 4), 200f * (i / 4)), new Vector2(160f, 160f));
             }
 
             group.GameObject.SetActive(g < 2);
         }
 
-        UiFactory.CreateTouchStick(hud).Rect().Place(UiAnchor.BottomLeft, new Vector2(200f, 200f), new Vector2(300f, 300f), UiAnchor.Center);
+        TouchControlFactory.CreateTouchStick(hud).Rect().Place(UiAnchor.BottomLeft, new Vector2(200f, 200f), new Vector2(300f, 300f), UiAnchor.Center);
         for (var i = 0; i < 3; i++)
         {
             UiFactory.CreateBar(hud, "Bar" + i, 0.6f).GameObject.Transform.Parent!.GameObject.Rect().Place(UiAnchor.TopLeft, new Vector2(40f, -40f - (50f * i)), new Vector2(400f, 32f));

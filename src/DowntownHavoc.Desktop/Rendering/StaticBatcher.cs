@@ -1,3 +1,4 @@
+using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Rendering;
 using static Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;

@@ -1,4 +1,5 @@
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

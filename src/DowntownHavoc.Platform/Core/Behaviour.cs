@@ -9,6 +9,8 @@ namespace DowntownHavoc.Platform.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    private static long created;
+
     private bool enabled = true;
 
     /// <summary>Callback flags of the concrete type, found once per type.</summary>
@@ -20,7 +22,10 @@ public abstract class Behaviour : Component
     /// <summary>Whether OnEnable ran without a matching OnDisable.</summary>
     internal bool EnabledCalled { get; set; }
 
-    /// <summary>Slots of this behaviour in the engine's per-phase lists (−1 when absent).</summary>
+    /// <summary>When the behaviour was made, among all behaviours: the order of its per-frame callbacks.</summary>
+    internal long CreationOrder { get; } = Interlocked.Increment(ref created);
+
+    /// <summary>Slots of this behaviour in the engine's per-phase lists (−1 when absent, −2 while waiting for its place).</summary>
     internal int UpdateSlot = -1, FixedUpdateSlot = -1, LateUpdateSlot = -1;
 
     /// <summary>Creates the behaviour and reads which callbacks its type overrides.</summary>

@@ -1,57 +1,107 @@
 namespace DowntownHavoc.Platform.Core;
 
 /// <summary>
-/// The behaviours of one per-frame phase. Removal leaves a hole that the next compaction closes, so
-/// enabling and disabling during iteration is safe and nothing is allocated in steady state.
+/// The behaviours of one per-frame phase, visited in the order the behaviours were created, whatever order
+/// they were enabled in. A disabled behaviour keeps its slot (skipped) until it is destroyed, so enabling it
+/// again puts it back in the same place, even in the middle of a pass. Nothing is allocated in steady state.
 /// </summary>
 internal sealed class BehaviourList(BehaviourPhase phase)
 {
+    private const int LateSlot = -2;
+
+    private static readonly Comparison<Behaviour?> ByCreation = static (a, b) => a!.CreationOrder.CompareTo(b!.CreationOrder);
+
     private Behaviour?[] items = new Behaviour?[64];
+    private bool[] listed = new bool[64];
+    private readonly List<Behaviour> late = [];
     private int count;
-    private int holes;
+    private long newest = long.MinValue;
+    private int listedCount;
+    private int removed;
     private int iterating;
 
-    public int Count => count - holes;
+    /// <summary>The enabled behaviours of the phase.</summary>
+    public int Count => listedCount + late.Count;
 
     public void Add(Behaviour b)
     {
-        if (Slot(b) >= 0)
+        var slot = Slot(b);
+        if (slot >= 0)
+        {
+            if (!listed[slot])
+            {
+                listed[slot] = true;
+                listedCount++;
+            }
+
+            return;
+        }
+
+        if (slot == LateSlot)
         {
             return;
         }
 
-        if (count == items.Length)
+        if (b.CreationOrder > newest)
         {
-            Array.Resize(ref items, count * 2);
+            // The usual case: the newest behaviour goes last (even during a pass, which it then sits out).
+            Append(b);
+            return;
         }
 
-        items[count] = b;
-        SetSlot(b, count);
-        count++;
+        // An older behaviour enabled for the first time (an object built inactive and activated later): it
+        // takes its place once no pass is running over the list.
+        late.Add(b);
+        SetSlot(b, LateSlot);
+        if (iterating == 0)
+        {
+            PlaceLate();
+        }
     }
 
+    /// <summary>The behaviour was disabled: it stays in its slot, skipped, until enabled again or forgotten.</summary>
     public void Remove(Behaviour b)
     {
         var slot = Slot(b);
-        if (slot < 0)
+        if (slot >= 0 && listed[slot])
         {
-            return;
+            listed[slot] = false;
+            listedCount--;
         }
-
-        items[slot] = null;
-        SetSlot(b, -1);
-        holes++;
+        else if (slot == LateSlot)
+        {
+            late.Remove(b);
+            SetSlot(b, -1);
+        }
     }
 
-    /// <summary>Calls <paramref name="call"/> on each started, enabled behaviour present when the pass began.</summary>
+    /// <summary>The behaviour was destroyed: its slot goes at the next compaction.</summary>
+    public void Forget(Behaviour b)
+    {
+        Remove(b);
+        var slot = Slot(b);
+        if (slot >= 0)
+        {
+            items[slot] = null;
+            SetSlot(b, -1);
+            removed++;
+        }
+    }
+
+    /// <summary>Calls <paramref name="call"/> on each started, enabled behaviour, in creation order.</summary>
     public void Run(Action<Behaviour> call)
     {
+        if (iterating == 0 && late.Count > 0)
+        {
+            PlaceLate();
+        }
+
         iterating++;
         var end = count;
         for (var i = 0; i < end; i++)
         {
             var b = items[i];
-            if (b is null || !b.Started || b.IsPendingDestroy)
+            if (b is null || !listed[i] || !b.Started || b.IsPendingDestroy)
             {
                 continue;
             }
@@ -67,14 +117,61 @@ internal sealed class BehaviourList(BehaviourPhase phase)
         }
 
         iterating--;
-        if (iterating == 0 && holes > 0)
+        if (iterating == 0)
         {
-            Compact();
+            if (late.Count > 0)
+            {
+                PlaceLate();
+            }
+            else if (removed > 0)
+            {
+                Compact();
+            }
+        }
+    }
+
+    private void Append(Behaviour b)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref listed, count * 2);
+        }
+
+        items[count] = b;
+        listed[count] = true;
+        SetSlot(b, count);
+        count++;
+        listedCount++;
+        newest = Math.Max(newest, b.CreationOrder);
+    }
+
+    /// <summary>Merges the behaviours waiting for their place into the list, all slots sorted by creation.</summary>
+    private void PlaceLate()
+    {
+        Compact();
+        for (var i = 0; i < late.Count; i++)
+        {
+            var b = late[i];
+            SetSlot(b, -1);
+            Append(b);
+        }
+
+        late.Clear();
+        items.AsSpan(0, count).Sort(listed.AsSpan(0, count), ByCreation);
+        for (var i = 0; i < count; i++)
+        {
+            SetSlot(items[i]!, i);
         }
     }
 
     private void Compact()
     {
+        if (removed == 0)
+        {
+            return;
+        }
+
         var write = 0;
         for (var read = 0; read < count; read++)
         {
@@ -85,13 +182,15 @@ internal sealed class BehaviourList(BehaviourPhase phase)
             }
 
             items[write] = b;
+            listed[write] = listed[read];
             SetSlot(b, write);
             write++;
         }
 
         Array.Clear(items, write, count - write);
+        Array.Clear(listed, write, count - write);
         count = write;
-        holes = 0;
+        removed = 0;
     }
 
     private int Slot(Behaviour b) => phase switch

@@ -394,6 +394,9 @@ internal sealed class Lifecycle(Engine engine)
         if (c is Behaviour b)
         {
             Disable(b);
+            Updates.Forget(b);
+            FixedUpdates.Forget(b);
+            LateUpdates.Forget(b);
             engine.Coroutines.StopAll(b);
             engine.Invokes.Cancel(b, null);
             if (b.Awoken && b.Callbacks.Has(CallbackMask.OnDestroy))

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using DowntownHavoc.Platform.Core;
-using DowntownHavoc.Platform.Rendering;
+using DowntownHavoc.Platform.Mathematics;
 using Debug = DowntownHavoc.Platform.Core.Debug;
 
 namespace DowntownHavoc.Platform.Navigation;

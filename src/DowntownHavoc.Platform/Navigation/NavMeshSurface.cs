@@ -1,4 +1,5 @@
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Rendering;
 
 namespace DowntownHavoc.Platform.Navigation;

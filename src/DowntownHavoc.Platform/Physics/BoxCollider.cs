@@ -1,4 +1,4 @@
-using DowntownHavoc.Platform.Rendering;
+using DowntownHavoc.Platform.Mathematics;
 using Jitter2.Collision.Shapes;
 
 namespace DowntownHavoc.Platform.Physics;

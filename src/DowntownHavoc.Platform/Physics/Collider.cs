@@ -1,5 +1,5 @@
 using DowntownHavoc.Platform.Core;
-using DowntownHavoc.Platform.Rendering;
+using DowntownHavoc.Platform.Mathematics;
 using Jitter2.Collision.Shapes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 

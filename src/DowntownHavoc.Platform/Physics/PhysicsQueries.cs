@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
+using DowntownHavoc.Platform.Mathematics;
 
 namespace DowntownHavoc.Platform.Physics;
 
@@ -159,7 +160,7 @@ internal sealed class PhysicsQueries
         halfExtents = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(PhysicsWorld.MinimumExtent * 0.5f));
         orientation = orientation.LengthSquared() > 1e-12f ? Quaternion.Normalize(orientation) : Quaternion.Identity;
         var support = SupportPrimitives.CreateBox(halfExtents.ToJ());
-        var world = new Rendering.Bounds(Vector3.Zero, halfExtents * 2f).Transformed(Matrix4x4.CreateFromQuaternion(orientation));
+        var world = new Bounds(Vector3.Zero, halfExtents * 2f).Transformed(Matrix4x4.CreateFromQuaternion(orientation));
         var box = new JBoundingBox((center + world.Min).ToJ(), (center + world.Max).ToJ());
         CollectOverlaps(support, orientation.ToJ(), center.ToJ(), box, results);
     }

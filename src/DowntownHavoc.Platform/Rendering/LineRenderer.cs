@@ -1,3 +1,5 @@
+using DowntownHavoc.Platform.Mathematics;
+
 namespace DowntownHavoc.Platform.Rendering;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Mathematics;
 
 namespace DowntownHavoc.Platform.Rendering;
 

@@ -1,6 +1,4 @@
 using DowntownHavoc.Platform.Core;
-using DowntownHavoc.Platform.Input;
-using DowntownHavoc.Platform.Packages.TouchControls;
 using DowntownHavoc.Platform.Rendering;
 
 namespace DowntownHavoc.Platform.UI;
@@ -196,41 +194,6 @@ public static class UiFactory
         scroll.Viewport = viewport;
         scroll.Content = content;
         return scroll;
-    }
-
-    /// <summary>A 160 × 160 round-ish on-screen button holding <paramref name="key"/> while pressed, with its picture animator.</summary>
-    public static TouchButton CreateTouchButton(Component parent, KeyCode key, string label = "", Sprite? sprite = null, string? name = null)
-    {
-        var image = CreateImage(parent, name ?? key + "TouchButton", new Color(1f, 1f, 1f, 0.6f), sprite);
-        image.Rect().SizeDelta = new Vector2(160f, 160f);
-        image.PreserveAspect = sprite is not null;
-        var button = image.GameObject.AddComponent<TouchButton>();
-        button.Key = key;
-        if (label.Length > 0)
-        {
-            CreateText(image, label, 34f, TextAnchor.MiddleCenter, Color.Black, "Label");
-        }
-
-        var animator = image.GameObject.AddComponent<TouchButtonSpriteAnimator>();
-        animator.NeutralColor = image.Color;
-        animator.PressedColor = image.Color * new Color(0.75f, 0.75f, 0.75f);
-        animator.SetSprite(sprite);
-        return button;
-    }
-
-    /// <summary>A 300 × 300 on-screen stick with a knob, feeding "Horizontal" and "Vertical".</summary>
-    public static TouchStick CreateTouchStick(Component parent, string name = "TouchStick")
-    {
-        var area = CreateImage(parent, name, new Color(1f, 1f, 1f, 0.25f));
-        area.Rect().SizeDelta = new Vector2(300f, 300f);
-        area.CircleMask = true;
-        var knob = CreateImage(area, "Knob", new Color(1f, 1f, 1f, 0.7f));
-        knob.CircleMask = true;
-        knob.RaycastTarget = false;
-        knob.Rect().SizeDelta = new Vector2(120f, 120f);
-        var stick = area.GameObject.AddComponent<TouchStick>();
-        stick.Knob = knob.Rect();
-        return stick;
     }
 
     private static GameObject Child(Component parent, string name)

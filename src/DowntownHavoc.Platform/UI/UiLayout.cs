@@ -28,8 +28,10 @@ internal sealed class UiLayout
         Count = 0;
         Canvases.Clear();
         CanvasEnds.Clear();
-        foreach (var c in canvases)
+        // PERF: index loops over the interface-typed lists: a foreach would box their enumerators, 40 B a loop.
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var c = canvases[i];
             if (c.IsAlive && c.IsActiveAndEnabled && !HasCanvasAbove(c))
             {
                 Canvases.Add(c);
@@ -135,9 +137,10 @@ internal sealed class UiLayout
         Selectable? selectable = null;
         var hasMask = false;
         VerticalLayoutGroup? group = null;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case Graphic g when graphic is null && g.Enabled:
                     graphic = g;

@@ -1,3 +1,5 @@
+using DowntownHavoc.Platform.Core;
+
 namespace DowntownHavoc.Ads;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using DowntownHavoc.Platform.Core;
 
 namespace DowntownHavoc.Ads;
 

@@ -1,4 +1,3 @@
-using DowntownHavoc.Ads;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Services.Device;
 

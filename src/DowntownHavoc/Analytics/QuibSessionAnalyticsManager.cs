@@ -1,4 +1,3 @@
-using DowntownHavoc.Ads;
 using System.Collections;
 using DowntownHavoc.Platform.Core;
 

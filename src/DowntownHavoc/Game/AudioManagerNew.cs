@@ -18,8 +18,14 @@ public sealed class AudioManagerNew : Behaviour
     /// <summary>The level the mixer treats as silence.</summary>
     public const float SilenceDecibels = -80f;
 
+    private static readonly EngineBound<AudioManagerNew?> Published = new(static () => null);
+
     /// <summary>The single audio manager; null before the start-up scene made it.</summary>
-    public static AudioManagerNew? Instance { get; private set; }
+    public static AudioManagerNew? Instance
+    {
+        get => Published.Value;
+        private set => Published.Value = value;
+    }
 
     /// <summary>Whether sound effects get their own mixer group.</summary>
     public MixerMode mixerMode;

@@ -1,6 +1,5 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Physics;
-using PhysicsApi = DowntownHavoc.Platform.Physics.Physics;
 
 namespace DowntownHavoc.Game;
 

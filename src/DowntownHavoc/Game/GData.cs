@@ -17,8 +17,14 @@ public sealed class GData : Behaviour
     private bool restoring;
     private bool saveWhileRestoring;
 
+    private static readonly EngineBound<GData?> Published = new(static () => null);
+
     /// <summary>The live holder; null before the start-up scene creates it.</summary>
-    public static GData? Instance { get; private set; }
+    public static GData? Instance
+    {
+        get => Published.Value;
+        private set => Published.Value = value;
+    }
 
     public AutoSaveValue<int> First_Mode_Current_Levels = new(0);
     public AutoSaveValue<int> First_Mode_Played_Levels = new(1);

@@ -1,6 +1,5 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
-using PlatformInput = DowntownHavoc.Platform.Input.Input;
 
 namespace DowntownHavoc.Vehicles;
 
@@ -56,5 +55,5 @@ public sealed class BikeInputProvider : Behaviour
     }
 
     private static float Held(KeyCode key, UiButton_Rivlo? button)
-        => (key != KeyCode.None && PlatformInput.GetKey(key)) || (button is not null && button.isPressed) ? 1f : 0f;
+        => (key != KeyCode.None && InputApi.GetKey(key)) || (button is not null && button.isPressed) ? 1f : 0f;
 }

@@ -2,7 +2,6 @@ using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Packages.VirtualCameras;
-using PlatformInput = DowntownHavoc.Platform.Input.Input;
 
 namespace DowntownHavoc.Vehicles;
 
@@ -147,7 +146,7 @@ public sealed class CameraController : Behaviour
     protected override void Update()
     {
         var buttonPressed = switchCameraButton is not null && switchCameraButton.isPressed;
-        if (PlatformInput.GetKeyDown(switchCameraKey) || (buttonPressed && !switchButtonWasPressed))
+        if (InputApi.GetKeyDown(switchCameraKey) || (buttonPressed && !switchButtonWasPressed))
         {
             SwitchCamera();
         }

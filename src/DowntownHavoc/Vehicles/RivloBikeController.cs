@@ -396,6 +396,11 @@ public sealed class RivloBikeController : Behaviour
         ShiftGears();
     }
 
+    // A speed as a share of a top speed, the key of every curve lookup. A top speed of 0 or less counts any
+    // motion as full speed (and rest as none), as a gear threshold of 0 does for the engine pitch: 0/0 would
+    // fill the bike's transforms with NaN on the first frame.
+    private static float ShareOf(float speed, float topSpeed) => topSpeed > 0f ? speed / topSpeed : MathF.Sign(speed);
+
     private static float RayLength(float radius, float angle) => radius + (radius / MathF.Cos(angle * Mathf.Deg2Rad));
 
     private bool HasHierarchy()
@@ -494,7 +499,7 @@ public sealed class RivloBikeController : Behaviour
     private void AnimateHandlebar(int direction, float dt)
     {
         var settings = bikeSettings;
-        currentSteerAngle = settings.maxTurnAngle * bikeCurves.SteeringCurve.Evaluate(MathF.Abs(localBikeVelocity.Z) / settings.maxSpeed);
+        currentSteerAngle = settings.maxTurnAngle * bikeCurves.SteeringCurve.Evaluate(ShareOf(MathF.Abs(localBikeVelocity.Z), settings.maxSpeed));
 
         // With the handbrake on the bars show full opposite lock: the drift's counter-steer.
         var angle = bikeInput.HandBrake > 0f ? -settings.maxTurnAngle : currentSteerAngle;
@@ -520,7 +525,8 @@ public sealed class RivloBikeController : Behaviour
         {
             var k = bikeInput.HandBrake > 0f ? settings.driftTurnFactor : 1f;
             var delta = d * currentSteerAngle * Mathf.Deg2Rad;
-            if (MathF.Abs(delta) < 0.01f || wheelbase <= 0f)
+            // Written so a NaN angle is skipped too: every comparison with NaN is false.
+            if (!(MathF.Abs(delta) >= 0.01f) || wheelbase <= 0f)
             {
                 return;
             }
@@ -539,7 +545,7 @@ public sealed class RivloBikeController : Behaviour
     {
         var settings = bikeSettings;
         leanSmoother = Mathf.MoveTowards(leanSmoother, direction, dt * 10f);
-        var share = bikeCurves.LeanCurve.Evaluate(localBikeVelocity.Length() / settings.maxSpeed);
+        var share = bikeCurves.LeanCurve.Evaluate(ShareOf(localBikeVelocity.Length(), settings.maxSpeed));
         var lean = -leanSmoother * share * settings.maxLeanAngle;
         if (bikeReferences.LeanTransform is { } leanTransform)
         {
@@ -640,7 +646,7 @@ public sealed class RivloBikeController : Behaviour
         float gearFraction;
         if (currentGear == gearSpeeds.Count || gearSpeeds.Count == 0)
         {
-            gearFraction = Mathf.Clamp01(speed / settings.maxSpeed);
+            gearFraction = Mathf.Clamp01(ShareOf(speed, settings.maxSpeed));
         }
         else
         {
@@ -709,7 +715,7 @@ public sealed class RivloBikeController : Behaviour
         var right = VectorMath.Normalize(VectorMath.ProjectOnPlane(wheelParent.Right, projectedBikeUp));
         var pointVelocity = bikeReferences.BikeRb!.GetPointVelocity(wheelParent.Position);
         var d = Vector3.Dot(right, pointVelocity);
-        return MathF.Abs(d) < 0.01f ? 0f : d / bikeSettings.maxSpeed;
+        return MathF.Abs(d) < 0.01f ? 0f : ShareOf(d, bikeSettings.maxSpeed);
     }
 
     private void UpdateSkidmarks()
@@ -820,7 +826,7 @@ public sealed class RivloBikeController : Behaviour
         var settings = bikeSettings;
         var k = bikeInput.HandBrake > 0f ? settings.driftFrictionFactor : 1f;
         var sideways = localBikeVelocity.X;
-        var a = settings.frictionCoefficient * -sideways / dt * bikeCurves.FrictionCurve.Evaluate(MathF.Abs(sideways / settings.maxSpeed));
+        var a = settings.frictionCoefficient * -sideways / dt * bikeCurves.FrictionCurve.Evaluate(MathF.Abs(ShareOf(sideways, settings.maxSpeed)));
         rb.AddForceAtPosition(bikeReferences.Rotator!.Right * (a * k), Transform.Position, ForceMode.Acceleration);
         frictionForceMagnitude = a;
     }
@@ -848,7 +854,7 @@ public sealed class RivloBikeController : Behaviour
             if (input.Accelerate > 0f)
             {
                 force = vz >= 0f
-                    ? MathF.Min(input.Accelerate * settings.acceleration * bikeCurves.AccelerationCurve.Evaluate(speed / settings.maxSpeed), (settings.maxSpeed - vz) / dt)
+                    ? MathF.Min(input.Accelerate * settings.acceleration * bikeCurves.AccelerationCurve.Evaluate(ShareOf(speed, settings.maxSpeed)), (settings.maxSpeed - vz) / dt)
                     : settings.deceleration;
                 isApplyingBrake = vz < 0f;
             }
@@ -856,7 +862,7 @@ public sealed class RivloBikeController : Behaviour
             {
                 force = vz >= 0f
                     ? -settings.deceleration
-                    : MathF.Max(-input.Reverse * settings.reverseAcceleration * bikeCurves.ReverseAccelerationCurve.Evaluate(speed / settings.reverseMaxSpeed), -(vz + settings.reverseMaxSpeed) / dt);
+                    : MathF.Max(-input.Reverse * settings.reverseAcceleration * bikeCurves.ReverseAccelerationCurve.Evaluate(ShareOf(speed, settings.reverseMaxSpeed)), -(vz + settings.reverseMaxSpeed) / dt);
                 isApplyingBrake = vz >= 0f;
             }
             else

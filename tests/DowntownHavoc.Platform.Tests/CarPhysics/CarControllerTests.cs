@@ -373,7 +373,7 @@ public sealed class CarControllerTests
 
         // Lifted off the ground the wheels hang at full travel.
         car.Body.Position += new Vector3(0f, 3f, 0f);
-        Platform.Physics.Physics.SyncTransforms();
+        PhysicsApi.SyncTransforms();
         rig.Seconds(0.04f);
         Assert.Equal(0, car.GroundedWheelCount);
         Assert.Equal(-front.SuspensionDistance, front.Visual.LocalPosition.Y, 3);

@@ -15,7 +15,8 @@ public sealed class ApplicationTests
     public void OpenURL_opens_only_http_and_https_addresses(string url, bool opened)
     {
         var opener = new RecordingOpener();
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dataPath = temp.Path;
         using var engine = new Engine(new EngineOptions { DataPath = dataPath, UrlOpener = opener, LogToConsole = false });
         var warnings = 0;
         Debug.LogMessageReceived += (_, _, type) => warnings += type == LogType.Warning ? 1 : 0;

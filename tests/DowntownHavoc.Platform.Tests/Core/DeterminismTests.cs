@@ -1,6 +1,5 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
-using GameInput = DowntownHavoc.Platform.Input.Input;
 
 namespace DowntownHavoc.Platform.Tests.Core;
 
@@ -61,7 +60,7 @@ public sealed class DeterminismTests
                 heading = Random.InsideUnitSphere;
             }
 
-            var steer = new Vector3(GameInput.GetAxis("Horizontal"), 0f, GameInput.GetAxis("Vertical"));
+            var steer = new Vector3(InputApi.GetAxis("Horizontal"), 0f, InputApi.GetAxis("Vertical"));
             Transform.Position += (heading + steer) * Time.DeltaTime;
         }
     }

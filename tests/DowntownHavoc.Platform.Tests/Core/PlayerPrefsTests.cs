@@ -7,10 +7,10 @@ public sealed class PlayerPrefsTests
     [Fact]
     public void Saved_preferences_survive_a_restart_on_the_same_data_folder()
     {
-        string path;
-        using (var first = new TestEngine())
+        using var folder = new TempFolder();
+        var path = folder.Path;
+        using (new TestEngine(dataPath: path))
         {
-            path = first.DataPath;
             PlayerPrefs.SetInt("Coins", 250);
             PlayerPrefs.SetFloat("Volume", 0.5f);
             PlayerPrefs.SetString("Name", "Rider \"7\"");
@@ -31,10 +31,10 @@ public sealed class PlayerPrefsTests
     [Fact]
     public void Preferences_are_saved_when_the_engine_ends()
     {
-        string path;
-        using (var first = new TestEngine())
+        using var folder = new TempFolder();
+        var path = folder.Path;
+        using (new TestEngine(dataPath: path))
         {
-            path = first.DataPath;
             PlayerPrefs.SetInt("FirstRun", 1);
         }
 
@@ -49,7 +49,8 @@ public sealed class PlayerPrefsTests
     [InlineData("")]
     public void An_unreadable_file_loads_as_empty_with_one_log_line_and_is_kept_aside(string content)
     {
-        var path = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var path = temp.Path;
         Directory.CreateDirectory(path);
         File.WriteAllText(Path.Combine(path, "prefs.json"), content);
 
@@ -102,7 +103,8 @@ public sealed class PlayerPrefsTests
     [Fact]
     public void An_atomic_write_leaves_the_old_file_whole_when_the_new_content_cannot_be_written()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dir = temp.Path;
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, "file.bin");
         AtomicFile.WriteAllBytes(path, [1, 2, 3]);

@@ -3,7 +3,6 @@ using DowntownHavoc.Platform.Packages.TouchControls;
 using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Platform.Tests.UI;
 using DowntownHavoc.Platform.UI;
-using InputApi = DowntownHavoc.Platform.Input.Input;
 
 namespace DowntownHavoc.Platform.Tests.Input;
 
@@ -35,7 +34,7 @@ public class TouchControlsTests
     public void HeldOnScreenButton_MappedToW_HoldsW_WithDownAndUpEdges()
     {
         using var bed = new UiTestBed();
-        var button = UiFactory.CreateTouchButton(UiFactory.CreateCanvas(), KeyCode.W, "GO");
+        var button = TouchControlFactory.CreateTouchButton(UiFactory.CreateCanvas(), KeyCode.W, "GO");
         var center = UiTestBed.CenterOf(button);
         var downs = 0;
         var ups = 0;
@@ -65,7 +64,7 @@ public class TouchControlsTests
     public void AHeldKeyOrAHeldButton_EachGiveOne(bool key, bool onScreen, float expected)
     {
         using var bed = new UiTestBed();
-        var button = UiFactory.CreateTouchButton(UiFactory.CreateCanvas(), KeyCode.None);
+        var button = TouchControlFactory.CreateTouchButton(UiFactory.CreateCanvas(), KeyCode.None);
         bed.Input.SetKey(KeyCode.W, key);
         if (onScreen)
         {
@@ -83,7 +82,7 @@ public class TouchControlsTests
     public void KeyHeldBySeveralSources_GoesDownOnce_AndUpWhenTheLastLetsGo()
     {
         using var bed = new UiTestBed();
-        var button = UiFactory.CreateTouchButton(UiFactory.CreateCanvas(), KeyCode.Space);
+        var button = TouchControlFactory.CreateTouchButton(UiFactory.CreateCanvas(), KeyCode.Space);
         var center = UiTestBed.CenterOf(button);
         var probe = Probe(KeyCode.Space);
 
@@ -101,7 +100,7 @@ public class TouchControlsTests
     public void DisablingAHeldButton_ReleasesItsKey()
     {
         using var bed = new UiTestBed();
-        var button = UiFactory.CreateTouchButton(UiFactory.CreateCanvas(), KeyCode.LeftShift);
+        var button = TouchControlFactory.CreateTouchButton(UiFactory.CreateCanvas(), KeyCode.LeftShift);
         bed.PointerDown(UiTestBed.CenterOf(button));
         button.GameObject.SetActive(false);
         Assert.False(InputApi.GetKey(KeyCode.LeftShift));
@@ -114,7 +113,7 @@ public class TouchControlsTests
     public void OnScreenStick_GivesAxesInRange_WithADeadZone_AndCentresOnRelease()
     {
         using var bed = new UiTestBed();
-        var stick = UiFactory.CreateTouchStick(UiFactory.CreateCanvas());
+        var stick = TouchControlFactory.CreateTouchStick(UiFactory.CreateCanvas());
         var center = UiTestBed.CenterOf(stick);
 
         bed.PointerDown(center + new Vector2(5f, 0f));
@@ -207,7 +206,7 @@ public class TouchControlsTests
         using var bed = new UiTestBed();
         var fist = Sprite.Create(new Texture2D(8, 8), "Fist");
         var gun = Sprite.Create(new Texture2D(8, 8), "Gun");
-        var fire = UiFactory.CreateTouchButton(UiFactory.CreateCanvas(), KeyCode.Mouse0, sprite: fist);
+        var fire = TouchControlFactory.CreateTouchButton(UiFactory.CreateCanvas(), KeyCode.Mouse0, sprite: fist);
         var animator = fire.GetComponent<TouchButtonSpriteAnimator>()!;
 
         animator.SetSprite(gun);

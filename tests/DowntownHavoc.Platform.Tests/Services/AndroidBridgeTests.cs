@@ -12,7 +12,8 @@ public sealed class AndroidBridgeTests
     [Fact]
     public void RequestPermissions_ShowsTheSystemDialog_AndTheAnswerIsRemembered()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var folder = temp.Path;
         using (var engine = new TestEngine(dataPath: folder))
         {
             Phone(engine, 33);
@@ -74,7 +75,7 @@ public sealed class AndroidBridgeTests
         var bridge = AndroidBridge.Current;
         Assert.Equal(0, bridge.CheckSelfPermission(bridge.CurrentActivity, AndroidBridge.PostNotifications));
 
-        ServicesSimulatorConfig.Current.Settings.Permissions.Answer = PermissionAnswer.Allow;
+        PermissionSimulatorSettings.Current.Answer = PermissionAnswer.Allow;
         bridge.RequestPermissions(bridge.CurrentActivity, ["android.permission.CAMERA"], 7);
         engine.Frames(1);
         Assert.Null(ServiceOverlays.Current.Find<PermissionDialogOverlay>());

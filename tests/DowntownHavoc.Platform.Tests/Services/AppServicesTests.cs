@@ -27,7 +27,7 @@ public sealed class AppServicesTests
     public async Task DependencyCheck_AnswersTheConfiguredStatus_AndResumesAwaitersOnTheMainThreadInAFrame(DependencyStatus status)
     {
         using var engine = new TestEngine();
-        ServicesSimulatorConfig.Current.Settings.AppServices.DependencyStatus = status;
+        AppServicesSimulatorSettings.Current.DependencyStatus = status;
         var thread = Environment.CurrentManagedThreadId;
         (DependencyStatus Status, bool InFrame, int Thread)? seen = null;
 

@@ -97,7 +97,7 @@ public sealed class DataFolderFileTests : IDisposable
                 _ = AdMediationSdk.Current.Settings;
                 break;
             case "services-sim.json":
-                _ = ServicesSimulatorConfig.Current.Settings;
+                _ = AppServicesSimulatorSettings.Current;
                 break;
             case "device.json":
                 _ = DeviceInfo.Current.DeviceModel;

@@ -68,7 +68,8 @@ public sealed class DeviceInfoTests
     [Fact]
     public void UniqueIdentifier_IsMadeOnce_AndKeptInTheDataFolder()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var folder = temp.Path;
         string first;
         using (new TestEngine(dataPath: folder))
         {

@@ -1,6 +1,5 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
-using GameInput = DowntownHavoc.Platform.Input.Input;
 using DowntownHavoc.Platform.Services.AdMediation;
 using DowntownHavoc.Platform.Services.Common;
 using DowntownHavoc.Platform.Services.InAppReview;
@@ -16,7 +15,7 @@ public sealed class ModalInputTests
     {
         var seen = new List<string>();
         var probe = new GameObject("watcher").AddComponent<Probe>();
-        probe.OnUpdate = _ => seen.Add($"{(GameInput.GetKey(KeyCode.W) ? "W" : "-")}{(GameInput.GetKeyDown(KeyCode.Return) ? "!" : ".")}");
+        probe.OnUpdate = _ => seen.Add($"{(InputApi.GetKey(KeyCode.W) ? "W" : "-")}{(InputApi.GetKeyDown(KeyCode.Return) ? "!" : ".")}");
         return seen;
     }
 

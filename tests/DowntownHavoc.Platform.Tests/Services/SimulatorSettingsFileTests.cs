@@ -1,7 +1,10 @@
 using System.Text.Json;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Services.AdMediation;
+using DowntownHavoc.Platform.Services.Android;
+using DowntownHavoc.Platform.Services.AppServices;
 using DowntownHavoc.Platform.Services.Common;
+using DowntownHavoc.Platform.Services.InAppReview;
 
 namespace DowntownHavoc.Platform.Tests.Services;
 
@@ -19,10 +22,16 @@ public sealed class SimulatorSettingsFileTests
         File.WriteAllText(Path.Combine(engine.DataPath, file), json);
         var log = new LogCapture();
 
-        object read = file == "ads-sim.json" ? AdMediationSdk.Current.Settings : ServicesSimulatorConfig.Current.Settings;
-        object defaults = file == "ads-sim.json" ? new AdSimulatorSettings() : new ServicesSimulatorSettings();
+        object[] read = file == "ads-sim.json"
+            ? [AdMediationSdk.Current.Settings]
+            : [AppServicesSimulatorSettings.Current, ReviewSimulatorSettings.Current, PermissionSimulatorSettings.Current];
+        object[] defaults = file == "ads-sim.json"
+            ? [new AdSimulatorSettings()]
+            : [new AppServicesSimulatorSettings(), new ReviewSimulatorSettings(), new PermissionSimulatorSettings()];
 
-        Assert.Equal(JsonSerializer.Serialize(defaults, SimulatorFiles.Json), JsonSerializer.Serialize(read, SimulatorFiles.Json));
+        Assert.Equal(
+            defaults.Select(static d => JsonSerializer.Serialize(d, d.GetType(), SimulatorFiles.Json)),
+            read.Select(static r => JsonSerializer.Serialize(r, r.GetType(), SimulatorFiles.Json)));
         Assert.Empty(log.Lines);
         Directory.Delete(engine.DataPath, recursive: true);
     }

@@ -3,7 +3,6 @@ using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Platform.Rendering;
-using PhysicsApi = DowntownHavoc.Platform.Physics.Physics;
 
 namespace DowntownHavoc.Platform.Tests.ThirdPersonController;
 

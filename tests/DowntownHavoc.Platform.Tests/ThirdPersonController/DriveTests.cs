@@ -2,7 +2,6 @@ using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Physics;
-using PhysicsApi = DowntownHavoc.Platform.Physics.Physics;
 
 namespace DowntownHavoc.Platform.Tests.ThirdPersonController;
 

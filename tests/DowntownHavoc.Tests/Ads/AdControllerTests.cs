@@ -163,6 +163,30 @@ public sealed class AdControllerTests
         Assert.Equal("third", world.ShowingAd.Ad.Placement);
     }
 
+    [Theory]
+    [InlineData(0L, true)]
+    [InlineData(1L, false)]
+    public void AnInterstitialIsAvailableAgain_AtTheExactEndOfItsGap_AndOfTheBuiltInTenSecondCappingWindow(long ticksShort, bool open)
+    {
+        using var world = new AdsWorld();
+        var controller = world.StartAds();
+        Assert.True(world.RunUntil(() => AdsWorld.Sdk.IsInterstitialReady(AdsIds.InterstitialAdUnitId), 2));
+        var now = world.Clock.UtcNow;
+        var shortBy = TimeSpan.FromTicks(ticksShort);
+
+        controller.currentTime_Interstitial = now - TimeSpan.FromSeconds(AdConstants.adDelay) + shortBy;
+        Assert.Equal(open, controller.IsInterstitialAdAvailable());
+
+        // Nothing fetched: the capping window is the built-in 10 seconds.
+        controller.currentTime_Interstitial = DateTime.MinValue;
+        controller.interstitialCappingTime = now - TimeSpan.FromSeconds(10) + shortBy;
+        world.ClearLogs();
+        controller.ShowInterstitial("edge");
+        world.Run(0.2);
+        Assert.Equal(!open, world.Lines.Contains("--------Not Showing Inter Due To Time Capping.--------"));
+        Assert.Equal(open, world.ShowingAd is not null);
+    }
+
     [Fact]
     public void RewardedClose_StartsTheInterstitialCappingWindow()
     {
@@ -338,10 +362,16 @@ public sealed class AdControllerTests
         Assert.Equal(1, world.Count("-------- Interstitial loaded --------"));
     }
 
-    [Fact]
-    public void FullScreenAdverts_HideTheBannerAndMuteTheGame_ThenRestoreBoth()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FullScreenAdverts_HideTheBannerAndMuteTheGame_ThenRestoreBoth(bool rewarded)
     {
-        using var world = new AdsWorld(s => s.Interstitial.CloseAfterSeconds = 1d);
+        using var world = new AdsWorld(s =>
+        {
+            s.Interstitial.CloseAfterSeconds = 1d;
+            s.Rewarded.CloseAfterSeconds = 1d;
+        });
         var controller = world.StartAds();
         var sound = new List<bool>();
         AdController.updateGameSoundMethod += sound.Add;
@@ -354,7 +384,16 @@ public sealed class AdControllerTests
         Assert.True(controller.isBannerAdShowing);
         Assert.NotNull(world.Overlay<AdViewCard>());
 
-        AdsManager_Marn.instance.ShowInterstitial();
+        if (rewarded)
+        {
+            world.Run(2);
+            AdsManager_Marn.instance.ShowRewarded(null);
+        }
+        else
+        {
+            AdsManager_Marn.instance.ShowInterstitial();
+        }
+
         world.Run(0.2);
         Assert.NotNull(world.ShowingAd);
         Assert.Null(world.Overlay<AdViewCard>());

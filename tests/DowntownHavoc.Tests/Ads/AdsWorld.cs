@@ -23,6 +23,7 @@ internal sealed class AdsWorld : IDisposable
     };
 
     private readonly List<(LogType Type, string Message)> logs = [];
+    private readonly TempFolder? ownFolder;
 
     public AdsWorld(
         Action<AdSimulatorSettings>? simulator = null,
@@ -32,7 +33,8 @@ internal sealed class AdsWorld : IDisposable
         bool withServices = true,
         string? dataPath = null)
     {
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        ownFolder = dataPath is null ? new TempFolder() : null;
+        DataPath = dataPath ?? ownFolder!.Path;
         Directory.CreateDirectory(DataPath);
         // Online and below Android 13 unless a test says otherwise: no connectivity alert, no permission dialog.
         device ??= new DeviceProfile();
@@ -138,7 +140,11 @@ internal sealed class AdsWorld : IDisposable
     public T? Overlay<T>()
         where T : ServiceOverlay => ServiceOverlays.Current.Find<T>();
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        ownFolder?.Dispose();
+    }
 
     private sealed class FixtureScene(string name, Action build) : SceneDefinition
     {

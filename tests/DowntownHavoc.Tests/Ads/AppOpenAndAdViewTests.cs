@@ -44,6 +44,24 @@ public sealed class AppOpenAndAdViewTests
     }
 
     [Fact]
+    public void TheAppOpenShowsOnAReturnToTheForeground_NeverOnGoingToTheBackground()
+    {
+        using var world = new AdsWorld();
+        world.StartAds();
+        Assert.True(world.RunUntil(() => AdsWorld.Sdk.IsAppOpenAdReady(AdsIds.AppOpenAdUnitId), 3));
+        world.ClearLogs();
+
+        world.Engine.SetPaused(true);
+        world.Run(0.1);
+        Assert.Null(world.ShowingAd);
+        Assert.DoesNotContain("=============> Calling App Open Ads <===============", world.Lines);
+
+        world.Engine.SetPaused(false);
+        world.Run(0.1);
+        Assert.Equal("AppOpenOnResume", world.ShowingAd?.Ad.Placement);
+    }
+
+    [Fact]
     public void ReturnRightAfterAFullScreenAdvert_IsSkippedOnce_AndTheNextReturnShowsTheAppOpen()
     {
         using var world = new AdsWorld(s => s.Interstitial.CloseAfterSeconds = 1d);

@@ -116,18 +116,25 @@ public sealed class DeviceProfileTests
     }
 
     [Theory]
-    [InlineData(0.15f, true)]
-    [InlineData(0.20f, true)]
-    [InlineData(0.25f, false)]
-    public void BatteryAtOrBelowTheThreshold_AppliesTheLowBatterySet(float battery, bool applied)
+    [InlineData("Battery", 0.15f, 8192, 1024, true)]
+    [InlineData("Battery", 0.20f, 8192, 1024, true)]
+    [InlineData("Battery", 0.25f, 8192, 1024, false)]
+    [InlineData("Ram", 0.9f, 4096, 1024, true)]
+    [InlineData("Ram", 0.9f, 4097, 1024, false)]
+    [InlineData("Graphics", 0.9f, 8192, 256, true)]
+    [InlineData("Graphics", 0.9f, 8192, 257, false)]
+    public void AtOrBelowEachThreshold_TheDeviceCountsAsLow_AndThatSetApplies(string what, float battery, int ramMb, int gpuMb, bool low)
     {
         var device = ThreeGigAndroid11(battery);
-        device.SystemMemoryMB = 8192;
-        var (world, _) = Profile(device, Android11Profile(new DeviceLowMemorySettings(), batteryThreshold: 20));
+        device.SystemMemoryMB = ramMb;
+        device.GraphicsMemoryMB = gpuMb;
+        var profile = Android11Profile(new DeviceLowMemorySettings { lowEndDevice = true }, batteryThreshold: 20);
+        profile.androidSettings[0].deviceHardware.onlowGraphicsMemorySettings = new DeviceLowMemorySettings { lowEndDevice = true };
+        var (world, _) = Profile(device, profile);
         using (world)
         {
-            Assert.Equal(applied, world.Lines.Contains("========== Android OS 11 Has low Battery than threshold ============="));
-            Assert.Equal(applied, AdConstants.limitAds);
+            Assert.Equal(low, world.Lines.Contains($"========== Android OS 11 Has low {what} than threshold ============="));
+            Assert.Equal(low, what == "Battery" ? AdConstants.limitAds : AdConstants.isLowEndDevice);
         }
     }
 

@@ -10,10 +10,11 @@ namespace DowntownHavoc.Tests.Ads;
 
 public sealed class PromptTests
 {
-    private static (AdsWorld World, RateUsPopup Popup) RateWorld(int? remoteRateSeconds = null)
+    private static (AdsWorld World, RateUsPopup Popup) RateWorld(int? remoteRateSeconds = null, string? dataPath = null)
     {
         RateUsPopup? popup = null;
         var world = new AdsWorld(
+            dataPath: dataPath,
             buildScene: _ => popup = AdsContent.CreateRateUsPopup(),
             beforeScene: () =>
             {
@@ -85,7 +86,8 @@ public sealed class PromptTests
     [InlineData(4, "Rate_US_5_Star")]
     public void FourOrFiveStars_RateTheGame_OpenTheReviewFlow_AndRemoveThePopupForGood(int index, string rateEvent)
     {
-        var (world, popup) = RateWorld();
+        using var folder = new TempFolder();
+        var (world, popup) = RateWorld(dataPath: folder.Path);
         using (world)
         {
             var events = new EventRecorder();
@@ -102,7 +104,7 @@ public sealed class PromptTests
 
         // A later start finds the player rated: the popup removes itself at once.
         RateUsPopup? again = null;
-        using var next = new AdsWorld(withServices: false, dataPath: world.DataPath, buildScene: _ => again = AdsContent.CreateRateUsPopup());
+        using var next = new AdsWorld(withServices: false, dataPath: folder.Path, buildScene: _ => again = AdsContent.CreateRateUsPopup());
         next.Run(0.1);
         Assert.False(again!.IsAlive);
     }
@@ -146,7 +148,7 @@ public sealed class PromptTests
     {
         using var world = new AdsWorld();
         world.StartAds();
-        Platform.Services.Common.ServicesSimulatorConfig.Current.Settings.Review.RequestError = ReviewErrorCode.PlayStoreNotFound;
+        ReviewSimulatorSettings.Current.RequestError = ReviewErrorCode.PlayStoreNotFound;
         var review = AdController.instance!.iapInstance!;
         review.showRateMenu();
         world.Run(1);
@@ -182,7 +184,8 @@ public sealed class PromptTests
     [InlineData(32, new int[0])]
     public void NotificationPermission_IsAskedOnTheFirstStartAndEveryFifthAfter(int apiLevel, int[] askedAt)
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dataPath = temp.Path;
         var asked = new List<int>();
         for (var start = 0; start < 12; start++)
         {
@@ -190,7 +193,7 @@ public sealed class PromptTests
             using var world = new AdsWorld(
                 device: new DeviceProfile { ApiLevel = apiLevel },
                 dataPath: dataPath,
-                beforeScene: () => Platform.Services.Common.ServicesSimulatorConfig.Current.Settings.Permissions.Answer = Platform.Services.Common.PermissionAnswer.Deny);
+                beforeScene: () => PermissionSimulatorSettings.Current.Answer = PermissionAnswer.Deny);
             var flagWhenAnswered = new List<bool>();
             AndroidBridge.Current.RequestPermissionsResult += (_, _, _) =>
             {

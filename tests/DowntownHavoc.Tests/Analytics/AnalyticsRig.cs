@@ -16,9 +16,11 @@ internal sealed class AnalyticsRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly TempFolder folder = new();
+
     public AnalyticsRig(Action<string>? files = null, Action<QuibAnalysisManager>? configure = null, bool withManager = true)
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        DataPath = folder.Path;
         Directory.CreateDirectory(DataPath);
         files?.Invoke(DataPath);
 
@@ -125,7 +127,11 @@ internal sealed class AnalyticsRig : IDisposable
         Revenue = 0.012,
     };
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        folder.Dispose();
+    }
 
     private List<(string, JsonElement)> ReadEvents(string relative, string member)
     {

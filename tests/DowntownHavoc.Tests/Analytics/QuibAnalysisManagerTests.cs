@@ -11,15 +11,21 @@ public sealed class QuibAnalysisManagerTests
     private const string TestDevice = "0123456789abcdef0123456789abcdef";
 
     [Theory]
-    [InlineData("{ \"dependencyStatus\": \"unavailableMissing\" }")]
-    [InlineData("{ \"dependencyCheckThrows\": true }")]
-    public void Failed_dependency_check_sends_no_event_of_any_kind_and_still_starts_the_advert_controller(string appServices)
+    [InlineData("{ \"dependencyStatus\": \"unavailableMissing\" }", true)]
+    [InlineData("{ \"dependencyStatus\": \"unavailableOther\" }", true)]
+    [InlineData("{ \"dependencyCheckThrows\": true }", false)]
+    public void Failed_dependency_check_sends_no_event_of_any_kind_and_still_starts_the_advert_controller(string appServices, bool answered)
     {
         using var rig = new AnalyticsRig(path => AnalyticsRig.WriteServices(path, appServices));
         rig.StartUp();
 
         Assert.False(rig.Manager.sendAnalytics);
         Assert.True(rig.AdControllerStarted);
+        if (answered)
+        {
+            // Crash reports go on whatever the check answered; only a check that threw leaves them alone.
+            Assert.True(AppServicesSdk.Current.IsCrashCollectionEnabled);
+        }
 
         rig.Manager.CustomEvent("ExitBtnClick");
         rig.Manager.analyticsType = AnalyticsType.ENGINE_ANALYTICS;
@@ -78,6 +84,7 @@ public sealed class QuibAnalysisManagerTests
         Assert.Equal(adsAnalysis, engine.Exists(e => e.Body.TryGetProperty("2.4.1", out var v) && v.GetString() == "ad_interstitial"));
         Assert.Equal(adsAnalysis, engine.Count > 0);
         Assert.Equal(impression, services.Exists(e => e.Name == "ad_impression"));
+        Assert.DoesNotContain(rig.EngineEvents(), e => e.Name == "ad_impression");
         Assert.Contains(services, e => e.Name == "RacePlayWithCoin");
         Assert.Equal(type == AnalyticsType.NONE ? 2 : 0, rig.Count(LogType.Log, "No analytics sent") - noneLines);
     }
@@ -217,6 +224,27 @@ public sealed class QuibAnalysisManagerTests
         Assert.Equal(10, QuibRemoteConfig.adDelayTime_sdk);
         Assert.True(rig.Logged("Fetch encountered an error."));
         Assert.True(rig.Logged(reasonLine));
+    }
+
+    [Theory]
+    [InlineData("error")]
+    [InlineData("throttled")]
+    public void Later_failed_fetch_keeps_the_values_of_the_earlier_successful_one(string result)
+    {
+        var told = 0;
+        using var rig = new AnalyticsRig(
+            path => AnalyticsRig.WriteRemoteConfig(path, """{ "adDelayTime_sdk": 3, "Rate_us_popup": 20 }"""),
+            m => m.OnRemoteConfigInitialized.AddListener(() => told++));
+        rig.StartUp();
+        Assert.Equal((1, 3, 20), (told, QuibRemoteConfig.adDelayTime_sdk, QuibRemoteConfig.Rate_us_popup));
+
+        AnalyticsRig.WriteRemoteConfig(rig.DataPath, """{ "adDelayTime_sdk": 5, "Rate_us_popup": 40 }""", "{ \"result\": \"" + result + "\", \"latencySeconds\": 0.1 }");
+        rig.Manager.FetchRemoteConfig();
+        Assert.True(rig.RunUntil(() => told == 2));
+        rig.Run(0.5f);
+
+        Assert.Equal((3, 20), (QuibRemoteConfig.adDelayTime_sdk, QuibRemoteConfig.Rate_us_popup));
+        Assert.Equal(3, AdServices.RemoteValues.adDelayTime_sdk);
     }
 
     [Fact]

@@ -77,6 +77,8 @@ public sealed class QuibRemoteConfigTests
     [Theory]
     [InlineData("[]")]
     [InlineData("[\\\"" + "0123456789ABCDEF0123456789ABCDEF" + "\\\"]")]
+    [InlineData("[\\\"" + "x0123456789abcdef0123456789abcdefx" + "\\\"]")]
+    [InlineData("[\\\"" + "0123456789abcdef" + "\\\", \\\"\\\"]")]
     public void Unlisted_device_is_narrowed_to_warnings_after_saying_so(string ids)
     {
         using var rig = Fetch("""{ "deviceIds": " """.TrimEnd() + ids + "\" }");

@@ -91,10 +91,15 @@ public sealed class QuibSessionAnalyticsManagerTests
             }
         });
 
-        rig.Run(3010f, 1f);
+        rig.Engine.Step(0.25f);
+        var firstFrame = Time.UnscaledTime;
+        rig.Run(3010f, 0.25f);
 
         Assert.DoesNotContain(rig.ServiceEvents(), e => e.Name.StartsWith("Session_", StringComparison.Ordinal));
         Assert.Equal(flagsOn ? Minutes : [], listener.Raised.Select(r => r.Minutes));
+
+        // Each at its own minute: half a second's start, then one count a second from 0.
+        Assert.All(listener.Raised, r => Assert.InRange(r.At - firstFrame, (r.Minutes * 60f) + 1.5f, (r.Minutes * 60f) + 2f));
         Assert.Equal(flagsOn ? 50 : 0, session.currentMinutes);
     }
 

@@ -28,7 +28,8 @@ public sealed class StartupAnalyticsTests
     [Fact]
     public void Start_up_scene_applies_the_example_remote_config_and_records_the_splash_advert_of_the_next_start()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dataPath = temp.Path;
         Directory.CreateDirectory(dataPath);
         File.Copy(RepositoryFile("docs/remote-config.example.json"), Path.Combine(dataPath, RemoteConfig.FileName));
         File.WriteAllText(Path.Combine(dataPath, "device-id.txt"), ListedDevice);
@@ -74,9 +75,12 @@ public sealed class StartupAnalyticsTests
             GameScenes.ExtraScenes());
         second.Start();
         second.RunSeconds(10f);
-        var impression = Assert.Single(File.ReadAllLines(Path.Combine(dataPath, AppServicesAnalytics.EventsFile)));
-        using var line = JsonDocument.Parse(impression);
-        Assert.Equal("ad_impression", line.RootElement.GetProperty("name").GetString());
-        Assert.Equal("APPOPEN", line.RootElement.GetProperty("parameters").GetProperty("ad_format").GetString());
+        // The menu that follows the splash puts up its top banner, whose impressions are recorded too.
+        var events = File.ReadAllLines(Path.Combine(dataPath, AppServicesAnalytics.EventsFile)).Select(static l => JsonDocument.Parse(l)).ToList();
+        Assert.All(events, static e => Assert.Equal("ad_impression", e.RootElement.GetProperty("name").GetString()));
+        var formats = events.Select(static e => e.RootElement.GetProperty("parameters").GetProperty("ad_format").GetString()).ToList();
+        Assert.Single(formats, static f => f == "APPOPEN");
+        Assert.All(formats, static f => Assert.Contains(f, new[] { "APPOPEN", "BANNER" }));
+        events.ForEach(static e => e.Dispose());
     }
 }

@@ -11,38 +11,41 @@ public sealed class CarTestSceneTests
     [Fact]
     public void The_AI_cars_lap_the_track_while_the_player_drives_off_under_the_chase_camera()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dataPath = temp.Path;
         using var host = new GameHost(
             new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), RandomSeed = 7, LogToConsole = false },
             GameScenes.BuildList(),
             GameScenes.ExtraScenes());
         host.Start(CarTestScene.SceneName);
-        host.RunSeconds(1f);
-
-        var player = CarController.ActivePlayerVehicle;
-        Assert.NotNull(player);
-        Assert.Equal("Player Car", player.Name);
-        Assert.Equal(CarController.PlayerVehicleTag, player.GameObject.Tag);
-        var camera = EngineObject.FindObjectOfType<CarCamera>()!;
-        var start = player.Transform.Position;
-
-        host.Input.SetKey(KeyCode.W, true);
-        host.RunSeconds(2.5f);
-        host.Input.SetKey(KeyCode.W, false);
-        Assert.True(player.Transform.Position.Z > start.Z + 10f);
-        Assert.True(Vector3.Distance(camera.Transform.Position, player.Transform.Position) < 12f);
-
-        var racers = EngineObject.FindObjectsOfType<CarAIDriver>();
-        Assert.Equal(2, racers.Length);
+        CarController? player = null;
+        CarAIDriver[] racers = [];
+        var start = Vector3.Zero;
         var lapTime = 0f;
-        host.RunUntil(() =>
-        {
-            lapTime += GameHost.DefaultFrameTime;
-            return racers.All(r => r.Laps >= 1);
-        }, 60f);
-
-        Assert.All(racers, r => Assert.True(r.Laps >= 1, $"{r.Name} did no lap in a minute"));
-        Assert.All(racers, r => Assert.True(r.Transform.Up.Y > 0.95f));
-        Assert.InRange(lapTime, 15f, 40f);
+        new Scenario(host)
+            .Wait(1f)
+            .Check("the player's car is the active vehicle", () =>
+            {
+                player = CarController.ActivePlayerVehicle;
+                return player is { Name: "Player Car" } && player.GameObject.Tag == CarController.PlayerVehicleTag;
+            })
+            .Do("accelerate", () =>
+            {
+                start = player!.Transform.Position;
+                host.Input.SetKey(KeyCode.W, true);
+            })
+            .Wait(2.5f)
+            .Do("release", () => host.Input.SetKey(KeyCode.W, false))
+            .Check("driven 10 m forward", () => player!.Transform.Position.Z > start.Z + 10f)
+            .Check("the chase camera follows", () => Vector3.Distance(EngineObject.FindObjectOfType<CarCamera>()!.Transform.Position, player!.Transform.Position) < 12f)
+            .Check("two AI racers", () => (racers = EngineObject.FindObjectsOfType<CarAIDriver>()).Length == 2)
+            .WaitUntil("every racer finished a lap", () =>
+            {
+                lapTime += GameHost.DefaultFrameTime;
+                return racers.All(r => r.Laps >= 1);
+            }, 60f)
+            .Check("the racers stay upright", () => racers.All(r => r.Transform.Up.Y > 0.95f))
+            .Check("a lap takes 15 to 40 s", () => lapTime is >= 15f and <= 40f)
+            .Run();
     }
 }

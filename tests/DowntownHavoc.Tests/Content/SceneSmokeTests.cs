@@ -21,7 +21,8 @@ public sealed class SceneSmokeTests
     [MemberData(nameof(AllScenes))]
     public void Every_scene_builds_with_its_required_references_and_plays_ten_seconds_without_an_error(string sceneName)
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dataPath = temp.Path;
         using var host = new GameHost(
             new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), RandomSeed = 7, LogToConsole = false },
             GameScenes.BuildList(),

@@ -1,3 +1,4 @@
+using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Hosting;
@@ -9,12 +10,13 @@ namespace DowntownHavoc.Tests.Content;
 /// <summary>The demo scene played with scripted input: walk, run, jump, punch, every weapon, the car.</summary>
 public sealed class ThirdPersonDemoSceneTests : IDisposable
 {
+    private readonly TempFolder folder = new();
     private readonly GameHost host;
 
     public ThirdPersonDemoSceneTests()
     {
         host = new GameHost(
-            new EngineOptions { DataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N")), Clock = new ManualClock(), RandomSeed = 5, LogToConsole = false },
+            new EngineOptions { DataPath = folder.Path, Clock = new ManualClock(), RandomSeed = 5, LogToConsole = false },
             GameScenes.BuildList(),
             GameScenes.ExtraScenes());
         host.Start(ThirdPersonDemoScene.SceneName);
@@ -27,7 +29,11 @@ public sealed class ThirdPersonDemoSceneTests : IDisposable
 
     private ThirdPersonCamera Camera { get; }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Dispose();
+    }
 
     [Fact]
     public void EveryWeapon_HurtsATargetItIsAimedAt()
@@ -69,29 +75,32 @@ public sealed class ThirdPersonDemoSceneTests : IDisposable
     public void ThePlayer_WalksRunsJumpsAndPunches()
     {
         var start = Player.Transform.Position;
-        host.Input.SetKey(KeyCode.D, true);
-        host.RunSeconds(1f);
-        host.Input.SetKey(KeyCode.LeftShift, true);
-        host.RunSeconds(0.5f);
-        Assert.True(Player.IsRunning);
-        host.Input.SetKey(KeyCode.Space, true);
-        host.RunFrames(2);
-        host.Input.SetKey(KeyCode.Space, false);
-        host.RunFrames(10);
-        Assert.False(Player.IsGrounded);
-        host.Input.SetKey(KeyCode.D, false);
-        host.Input.SetKey(KeyCode.LeftShift, false);
-        host.RunSeconds(1.5f);
-        Assert.True(Player.IsGrounded);
-        Assert.True(Player.Transform.Position.X > start.X + 4f);
-
         var dummy = GameObject.Find("Sparring dummy")!.GetComponent<DemoBrawler>()!;
-        Player.SetPosition(dummy.Transform.Position - new Vector3(0f, 0.9f, 1f));
-        Camera.Yaw = 0f;
-        host.Input.SetKey(KeyCode.LeftControl, true);
-        host.RunSeconds(1f);
-        host.Input.SetKey(KeyCode.LeftControl, false);
-        Assert.True(dummy.DamageTaken >= 20, $"took {dummy.DamageTaken}");
+        new Scenario(host)
+            .Do("walk right", () => host.Input.SetKey(KeyCode.D, true))
+            .Wait(1f)
+            .Do("run", () => host.Input.SetKey(KeyCode.LeftShift, true))
+            .WaitUntil("running", () => Player.IsRunning, 0.5f)
+            .Do("jump", () => host.Input.SetKey(KeyCode.Space, true))
+            .WaitFrames(2)
+            .Do("release jump", () => host.Input.SetKey(KeyCode.Space, false))
+            .WaitUntil("off the ground", () => !Player.IsGrounded, 0.5f)
+            .Do("let go", () =>
+            {
+                host.Input.SetKey(KeyCode.D, false);
+                host.Input.SetKey(KeyCode.LeftShift, false);
+            })
+            .WaitUntil("landed", () => Player.IsGrounded, 2f)
+            .Check("moved right more than 4 m", () => Player.Transform.Position.X > start.X + 4f)
+            .Do("face the sparring dummy and punch", () =>
+            {
+                Player.SetPosition(dummy.Transform.Position - new Vector3(0f, 0.9f, 1f));
+                Camera.Yaw = 0f;
+                host.Input.SetKey(KeyCode.LeftControl, true);
+            })
+            .WaitUntil("the dummy took 20 damage", () => dummy.DamageTaken >= 20, 1f)
+            .Do("stop punching", () => host.Input.SetKey(KeyCode.LeftControl, false))
+            .Run();
     }
 
     [Fact]
@@ -99,27 +108,42 @@ public sealed class ThirdPersonDemoSceneTests : IDisposable
     {
         var car = EngineObject.FindObjectOfType<DemoCar>()!;
         var drive = Player.GetAbility<Drive>()!;
-        Player.SetPosition(car.DriverLocation.Position + new Vector3(-2f, 0f, 0f) with { Y = 0f });
-        host.RunFrames(2);
-        host.Input.TapKey(KeyCode.E);
-        host.RunSeconds(1f);
-        Assert.True(car.IsDriven);
-        Assert.Equal(new Vector3(0f, 1.2f, -7f), Camera.LookOffset);
+        var parked = Vector3.Zero;
+        new Scenario(host)
+            .Do("stand beside the car", () => Player.SetPosition(car.DriverLocation.Position + new Vector3(-2f, 0f, 0f) with { Y = 0f }))
+            .WaitFrames(2)
+            .Do("get in", () => host.Input.TapKey(KeyCode.E))
+            .WaitUntil("driving", () => car.IsDriven, 1f)
+            .Check("the camera pulls back behind the car", () => Camera.LookOffset == new Vector3(0f, 1.2f, -7f))
+            .Do("accelerate", () =>
+            {
+                parked = car.Transform.Position;
+                host.Input.SetKey(KeyCode.W, true);
+            })
+            .WaitUntil("driven 8 m", () => Vector3.Distance(car.Transform.Position, parked) > 8f, 2f)
+            .Do("release", () => host.Input.SetKey(KeyCode.W, false))
+            .Check("the driver sits on the seat", () => Vector3.Distance(Player.Transform.Position, car.DriverLocation.Position) < 0.01f)
+            .Wait(2f)
+            .Do("get out", () => host.Input.TapKey(KeyCode.E))
+            .WaitUntil("out of the car, on the ground", () => !drive.IsActive && !car.IsDriven && Player.IsGrounded, 1f)
+            .Check("standing beside the car", () => Vector3.Distance(Player.Transform.Position, car.Transform.Position) is > 1f and < 3.5f)
+            .Run();
+    }
 
-        var parked = car.Transform.Position;
-        host.Input.SetKey(KeyCode.W, true);
-        host.RunSeconds(2f);
-        host.Input.SetKey(KeyCode.W, false);
-        Assert.True(Vector3.Distance(car.Transform.Position, parked) > 8f);
-        Assert.True(Vector3.Distance(Player.Transform.Position, car.DriverLocation.Position) < 0.01f);
-
-        host.RunSeconds(2f);
-        host.Input.TapKey(KeyCode.E);
-        host.RunSeconds(1f);
-        Assert.False(drive.IsActive);
-        Assert.False(car.IsDriven);
-        Assert.True(Player.IsGrounded);
-        Assert.True(Vector3.Distance(Player.Transform.Position, car.Transform.Position) is > 1f and < 3.5f, $"player {Player.Transform.Position} car {car.Transform.Position} seat {car.DriverLocation.Position}");
+    [Fact]
+    public void TheGang_PatrolsItsCorner_AndFightsAPlayerWhoWalksIn()
+    {
+        var gang = EngineObject.FindObjectsOfType<MeleeEnemyController>();
+        var me = MyPlayer.instance!;
+        Assert.Equal(4, gang.Length);
+        new Scenario(host)
+            .Wait(6f)
+            .Check("nobody notices the player at the start", () => gang.All(e => e.status is MeleeEnemyController.Status.Idle or MeleeEnemyController.Status.Moving))
+            .Check("the gang keeps to its corner", () => gang.All(e => e.Transform.Position.X > 24f && e.Transform.Position.Z < -14f))
+            .Do("walk into the yard", () => Player.SetPosition(new Vector3(31f, 0f, -11f)))
+            .WaitUntil("the gang notices", () => gang.Any(e => e.status == MeleeEnemyController.Status.Realizing), 1.5f)
+            .WaitUntil("a blow lands", () => me.curretHealth < me.Health, 12f)
+            .Run();
     }
 
     private static float Score(GameObject target)

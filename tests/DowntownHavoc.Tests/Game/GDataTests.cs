@@ -102,6 +102,26 @@ public sealed class GDataTests : IDisposable
         Assert.Equal(new int[5], SaveTestKit.StoredArray(SaveTestKit.DecodeFile(engine.SavePath), "caps"));
     }
 
+    [Theory]
+    [InlineData("caps")]
+    [InlineData("glasses")]
+    [InlineData("shirts")]
+    [InlineData("trausers")]
+    [InlineData("shoes")]
+    public void AStoredEmptyOutfitArray_LoadsAsFiveZeros(string outfit)
+    {
+        var record = SaveTestKit.DistinctRecord();
+        typeof(GameData).GetField(outfit)!.SetValue(record, Array.Empty<int>());
+        SaveTestKit.WriteFile(Path.Combine(folder, "GameData.fun"), record);
+
+        using var engine = new GameTestEngine(folder);
+        PlayerPrefs.SetInt("FirstTimeChecking", 1);
+        var holder = SaveTestKit.CreateHolder(engine);
+
+        var loaded = (AutoSaveValue<int[]>)typeof(GData).GetField(outfit)!.GetValue(holder)!;
+        Assert.Equal(new int[5], loaded.Value);
+    }
+
     [Fact]
     public void DeclaredWrappedFields_FollowTheSavedOrder_AndEveryOneSavesOnAssignment()
     {

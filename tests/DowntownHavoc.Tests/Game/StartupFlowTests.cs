@@ -39,6 +39,28 @@ public sealed class StartupFlowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "GameData.fun")));
     }
 
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(4.5f)]
+    public void TheSplashWaitsForTheDelaySetOnItsScene(float delay)
+    {
+        using var game = new GameTestEngine(folder);
+        game.Engine.SetBuildList(
+            new SplashScene(() =>
+            {
+                var loader = new GameObject("LoadSceneManager").AddComponent<LoadSceneManager>();
+                loader.delay = delay;
+                loader.sceneName = "Next";
+            }),
+            new SplashScene(static () => _ = new GameObject("Marker"), "Next"));
+        game.Engine.LoadSceneNow(0);
+
+        game.Frames((int)((delay - 0.1f) * 60f));
+        Assert.Equal("Splash", SceneManager.GetActiveScene().Name);
+        game.Frames(12);
+        Assert.Equal("Next", SceneManager.GetActiveScene().Name);
+    }
+
     [Fact]
     public void MenuSliders_ShowTheSavedVolumes_AndAMovedSliderIsSavedAcrossARestart()
     {
@@ -60,6 +82,8 @@ public sealed class StartupFlowTests : IDisposable
             Assert.True(audio.audioMixer!.GetFloat("MusicVolume", out var musicDb));
             Assert.True(audio.audioMixer.GetFloat("SFXVolume", out var sfxDb));
             Assert.Equal((-10.46f, -3.74f), (MathF.Round(musicDb, 2), MathF.Round(sfxDb, 2)));
+            var saved = SaveSystem.LoadGameData()!;
+            Assert.Equal((0.3f, 0.65f), (saved.Music, saved.Sound));
             GData.Instance!.Coins.Value = 420;
             Assert.Equal((0.3f, 0.65f), (GData.Instance.Music.Value, GData.Instance.Sound.Value));
         }
@@ -88,6 +112,17 @@ public sealed class StartupFlowTests : IDisposable
         return host;
     }
 
+    // The sliders live on the settings panel, which is closed at start.
     private static (Slider Music, Slider Sound) Sliders()
-        => (GameObject.Find("MusicSlider")!.GetComponent<Slider>()!, GameObject.Find("SoundSlider")!.GetComponent<Slider>()!);
+    {
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
+        return (menu.musicSlider!, menu.soundSlider!);
+    }
+
+    private sealed class SplashScene(Action build, string name = "Splash") : SceneDefinition
+    {
+        public override string Name => name;
+
+        public override void Build() => build();
+    }
 }

@@ -169,7 +169,8 @@ public sealed class SoundBankTests
     [Fact]
     public void An_unknown_name_is_logged_and_gives_no_clip()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dataPath = temp.Path;
         using var engine = new Engine(new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), LogToConsole = false });
         var warnings = new List<string>();
         Debug.LogMessageReceived += (message, _, type) =>
@@ -190,7 +191,8 @@ public sealed class SoundBankTests
     [Fact]
     public void A_bank_loop_played_through_the_mixer_repeats_with_no_click_at_the_loop_point()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dataPath = temp.Path;
         using var engine = new Engine(new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), LogToConsole = false });
         var capture = new CaptureAudioOutput();
         engine.GetSystem<AudioSystem>().Output = capture;

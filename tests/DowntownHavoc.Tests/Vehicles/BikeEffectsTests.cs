@@ -27,6 +27,32 @@ public sealed class BikeEffectsTests
         Assert.Equal(0f, rig.Bike.bikeInput.Reverse);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Getting_on_steers_in_the_first_frame_whichever_order_the_bike_components_come_back_in(bool controllerFirst)
+    {
+        using var rig = new BikeRig(template: BikeTemplates.StreetBike);
+        var input = rig.Bike.GetComponent<BikeInputProvider>()!;
+        input.setDefaultInput();
+        rig.Frames(30);
+
+        // Off the bike: its key reader and its controller rest.
+        input.Enabled = false;
+        rig.Bike.Enabled = false;
+        rig.Frames(5);
+
+        rig.Engine.Input.SetKey(KeyCode.D, true);
+        Behaviour[] mount = controllerFirst ? [rig.Bike, input] : [input, rig.Bike];
+        foreach (var component in mount)
+        {
+            component.Enabled = true;
+        }
+
+        rig.Frames(1);
+        Assert.Equal(1, rig.Bike.CurrentSteerInput);
+    }
+
     [Fact]
     public void Inputs_without_buttons_follow_their_keys_and_the_default_bindings_are_w_s_space_a_d_shift()
     {
@@ -183,6 +209,22 @@ public sealed class BikeEffectsTests
         Assert.Equal(volume + 0.1f, engine.Volume, 3);
     }
 
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(14f, false)]
+    public void A_faint_side_slip_below_the_skid_threshold_stays_silent(float sideways, bool muted)
+    {
+        using var rig = new BikeRig(template: BikeTemplates.StreetBike);
+        rig.Seconds(1f);
+        rig.Body.Velocity = (rig.Rotator.Forward * 10f) + (rig.Rotator.Right * sideways);
+        rig.Frames(2);
+        var slip = MathF.Max(rig.Bike.TotalSlipFront, rig.Bike.TotalSlipRear);
+        var skid = rig.Bike.bikeAudio.SkidSound!;
+        Assert.True(slip > 0f, $"{slip} {rig.Bike.localBikeVelocity}");
+        Assert.Equal(muted, skid.Mute);
+        Assert.Equal(slip, skid.Volume, 5);
+    }
+
     [Fact]
     public void Grounded_wheels_lay_skidmarks_under_side_slip_and_a_jump_starts_a_new_strip()
     {
@@ -202,5 +244,45 @@ public sealed class BikeEffectsTests
         Assert.Equal(-1, rig.Bike.SkidmarkIndexRear);
         Assert.True(rig.Until(() => rig.Bike.rearWheelIsGrounded, 2f));
         Assert.Equal(-1, marks.Sections[rig.Bike.SkidmarkIndexRear < 0 ? 0 : rig.Bike.SkidmarkIndexRear].LastIndex);
+    }
+
+    [Fact]
+    public void Top_speeds_of_zero_leave_every_number_finite()
+    {
+        using var rig = new BikeRig(template: BikeTemplates.StreetBike, tune: b =>
+        {
+            b.bikeSettings.maxSpeed = 0f;
+            b.bikeSettings.reverseMaxSpeed = 0f;
+        });
+
+        // At rest (0/0), then pushed along and sideways (x/0), through every input that looks a curve up.
+        var hands = new Action[]
+        {
+            () => rig.Input(right: 1f),
+            () => rig.Input(accelerate: 1f, left: 1f),
+            () => rig.Input(reverse: 1f, right: 1f),
+            () => rig.Input(handBrake: 1f, left: 1f),
+            () => rig.Input(accelerate: 1f, reverse: 1f, right: 1f),
+        };
+        foreach (var push in new[] { Vector3.Zero, new Vector3(4f, 0f, 6f), new Vector3(-3f, 0f, -2f) })
+        {
+            foreach (var hand in hands)
+            {
+                rig.Body.Velocity += push;
+                hand();
+                rig.Frames(20);
+                var bike = rig.Bike;
+                Assert.True(VectorMath.IsFinite(rig.Body.Position) && VectorMath.IsFinite(rig.Body.Velocity) && VectorMath.IsFinite(bike.localBikeVelocity));
+                foreach (var t in bike.GetComponentsInChildren<Transform>(includeInactive: true))
+                {
+                    Assert.True(VectorMath.IsFinite(t.Position) && QuaternionMath.IsFinite(t.Rotation), t.Name);
+                }
+
+                var engine = bike.bikeAudio.engineSound!;
+                Assert.All(
+                    new[] { bike.currentLeanAngle, bike.TotalSlipFront, bike.TotalSlipRear, bike.FrictionForceMagnitude, engine.Pitch, engine.Volume, bike.bikeAudio.SkidSound!.Volume },
+                    v => Assert.True(float.IsFinite(v)));
+            }
+        }
     }
 }

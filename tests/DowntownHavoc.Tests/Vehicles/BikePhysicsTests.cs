@@ -55,6 +55,25 @@ public sealed class BikePhysicsTests
     }
 
     [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(0.75f)]
+    public void Reverse_drive_fades_along_its_curve_against_the_reverse_top_speed(float share)
+    {
+        using var rig = new BikeRig();
+        rig.Seconds(1f);
+        var settings = rig.Bike.bikeSettings;
+        rig.Input(reverse: 1f);
+        rig.Body.Velocity = rig.Rotator.Forward * (-share * settings.reverseMaxSpeed);
+        var before = Vector3.Dot(rig.Body.Velocity, rig.Rotator.Forward);
+        var dt = Time.FixedDeltaTime;
+        rig.Engine.Step(dt);
+
+        var push = (Vector3.Dot(rig.Body.Velocity, rig.Rotator.Forward) - before) / dt;
+        Assert.Equal(-settings.reverseAcceleration * rig.Bike.bikeCurves.ReverseAccelerationCurve.Evaluate(share), push, 1);
+    }
+
+    [Theory]
     [InlineData(1f, 0f, true)]
     [InlineData(0f, 1f, false)]
     public void Pressing_against_the_direction_of_travel_brakes_hard(float accelerate, float reverse, bool rollingBackwards)
@@ -208,6 +227,22 @@ public sealed class BikePhysicsTests
     }
 
     [Fact]
+    public void The_drive_step_runs_before_the_burnout_step_so_a_burnout_starts_with_one_step_of_drive()
+    {
+        using var rig = new BikeRig();
+        rig.Seconds(1f);
+        rig.Body.Velocity = Vector3.Zero;
+        rig.Input(accelerate: 1f, reverse: 1f);
+        var dt = Time.FixedDeltaTime;
+        rig.Engine.Step(dt);
+
+        // The drive still saw no burnout and pushed once; the burnout step that followed set the flag.
+        var settings = rig.Bike.bikeSettings;
+        Assert.True(rig.Bike.isDoingBurnout);
+        Assert.Equal(settings.acceleration * rig.Bike.bikeCurves.AccelerationCurve.Evaluate(0f) * dt, Vector3.Dot(rig.Body.Velocity, rig.Rotator.Forward), 2);
+    }
+
+    [Fact]
     public void Coasting_slows_at_the_rolling_resistance_and_fades_out_below_one_metre_per_second_without_reversing()
     {
         using var rig = new BikeRig();
@@ -238,6 +273,29 @@ public sealed class BikePhysicsTests
         Assert.InRange(QuaternionMath.Angle(expected, rig.Rotator.Rotation), 0f, 0.01f);
         Assert.Equal(lean, rig.Bike.bikeReferences.LeanTransform!.LocalRotation);
         Assert.Equal(-1, rig.Bike.CurrentSteerInput);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-30f)]
+    [InlineData(60f)]
+    public void Suspension_support_scales_with_the_cosine_of_the_lean(float lean)
+    {
+        // The lean pivots at ground level, so the tyres stay as compressed as upright: only the cosine differs.
+        static float Support(float degrees)
+        {
+            using var rig = new BikeRig(tune: static b => b.bikeSettings.leaningAnimationSpeed = 0f);
+            rig.Seconds(2f);
+            rig.Bike.bikeReferences.LeanTransform!.LocalRotation = QuaternionMath.AngleAxis(degrees, VectorMath.Forward);
+            rig.Body.Velocity = Vector3.Zero;
+            var dt = Time.FixedDeltaTime;
+            rig.Engine.Step(dt);
+            return ((rig.Body.Velocity / dt) + (VectorMath.Up * rig.Bike.bikeSettings.gravity)).Length();
+        }
+
+        var upright = Support(0f);
+        Assert.True(upright > 1f);
+        Assert.Equal(MathF.Cos(lean * Mathf.Deg2Rad), Support(lean) / upright, 2);
     }
 
     [Fact]

@@ -14,10 +14,11 @@ internal sealed class BikeRig : IDisposable
     public const float Frame = 1f / 60f;
     public const float WheelParentHeight = 0.38f;
 
+    private readonly TempFolder folder = new();
+
     public BikeRig(Vector3? start = null, bool ground = true, Action<RivloBikeController>? tune = null, Template? template = null, Action? extra = null)
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), RandomSeed = 3, LogToConsole = false });
+        Engine = new Engine(new EngineOptions { DataPath = folder.Path, Clock = new ManualClock(), RandomSeed = 3, LogToConsole = false });
         Engine.Build(() =>
         {
             if (ground)
@@ -133,7 +134,11 @@ internal sealed class BikeRig : IDisposable
     /// <summary>The Rotator's heading in degrees about world up.</summary>
     public float Yaw => MathF.Atan2(Rotator.Forward.X, Rotator.Forward.Z) * Mathf.Rad2Deg;
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        folder.Dispose();
+    }
 
     private static Transform Child(Transform parent, string name, Vector3 localPosition)
     {

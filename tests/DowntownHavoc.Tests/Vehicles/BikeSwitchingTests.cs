@@ -10,19 +10,23 @@ namespace DowntownHavoc.Tests.Vehicles;
 /// <summary>The switcher, camera rigs and reset buttons of the bike test scene.</summary>
 public sealed class BikeSwitchingTests : IDisposable
 {
+    private readonly TempFolder folder = new();
     private readonly GameHost host;
     private readonly BikeSwitcher switcher;
 
     public BikeSwitchingTests()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
-        host = new GameHost(new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), RandomSeed = 5, LogToConsole = false }, GameScenes.BuildList(), GameScenes.ExtraScenes());
+        host = new GameHost(new EngineOptions { DataPath = folder.Path, Clock = new ManualClock(), RandomSeed = 5, LogToConsole = false }, GameScenes.BuildList(), GameScenes.ExtraScenes());
         host.Start(BikeTestScene.SceneName);
         host.RunFrames(30);
         switcher = EngineObject.FindObjectOfType<BikeSwitcher>()!;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Dispose();
+    }
 
     private int ActiveBikes => switcher.bikes.Count(b => b.GameObject.ActiveSelf);
 
@@ -109,19 +113,33 @@ public sealed class BikeSwitchingTests : IDisposable
         Assert.All(rig.cameras, c => Assert.Equal(0f, c.Noise!.AmplitudeGain));
     }
 
-    [Fact]
-    public void The_field_of_view_widens_with_speed()
+    // Velocities as shares of the top speed; the rig reads the whole speed, a jump's or a descent's
+    // vertical part included, and never leaves its range above the top speed.
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f)]
+    [InlineData(0f, 0f, 0.5f, 0.5f)]
+    [InlineData(0f, -0.6f, 0.8f, 1f)]
+    [InlineData(0f, 0.3f, 0.4f, 0.5f)]
+    [InlineData(0f, 0f, 1.5f, 1f)]
+    [InlineData(0f, -2f, 1f, 1f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    public void The_field_of_view_widens_with_speed_and_stays_between_its_minimum_and_maximum(float x, float y, float z, float share)
     {
         var bike = switcher.GetCurrentBike()!;
         var rig = bike.bikeReferences.cameraController!;
         bike.GetComponent<BikeInputProvider>()!.Enabled = false;
         bike.Enabled = false;
-        bike.localBikeVelocity = new Vector3(0f, 0f, bike.bikeSettings.maxSpeed);
-        host.RunSeconds(3f);
-        Assert.Equal(rig.maxFOV, rig.cameras[rig.currentCameraIndex].FieldOfView, 1);
-        bike.localBikeVelocity = Vector3.Zero;
-        host.RunSeconds(3f);
-        Assert.Equal(rig.minFOV, rig.smoothFOV, 1);
+        var top = bike.bikeSettings.maxSpeed;
+        bike.localBikeVelocity = new Vector3(x, y, z) * top;
+        var fov = new List<float>();
+        for (var i = 0; i < 180; i++)
+        {
+            host.RunFrames(1);
+            fov.Add(rig.cameras[rig.currentCameraIndex].FieldOfView);
+        }
+
+        Assert.All(fov, f => Assert.InRange(f, rig.minFOV, rig.maxFOV));
+        Assert.Equal(rig.minFOV + (share * (rig.maxFOV - rig.minFOV)), fov[^1], 1);
     }
 
     [Fact]

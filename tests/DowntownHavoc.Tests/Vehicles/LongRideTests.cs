@@ -15,7 +15,8 @@ public sealed class LongRideTests
     [Fact]
     public void Ten_minutes_of_random_riding_over_the_test_yard_leaves_every_bike_finite()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var dataPath = temp.Path;
         using var host = new GameHost(new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), RandomSeed = 11, LogToConsole = false }, GameScenes.BuildList(), GameScenes.ExtraScenes());
         var errors = new List<string>();
         Debug.LogMessageReceived += (message, _, type) =>

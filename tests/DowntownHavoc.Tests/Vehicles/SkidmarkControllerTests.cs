@@ -1,4 +1,5 @@
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Vehicles;
 
@@ -7,13 +8,13 @@ namespace DowntownHavoc.Tests.Vehicles;
 public sealed class SkidmarkControllerTests : IDisposable
 {
     private static readonly Vector3 Up = Vector3.UnitY;
+    private readonly TempFolder folder = new();
     private readonly Engine engine;
     private readonly SkidmarkController marks;
 
     public SkidmarkControllerTests()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
-        engine = new Engine(new EngineOptions { DataPath = dataPath, Clock = new ManualClock(), LogToConsole = false });
+        engine = new Engine(new EngineOptions { DataPath = folder.Path, Clock = new ManualClock(), LogToConsole = false });
         SkidmarkController? made = null;
         engine.Build(() =>
         {
@@ -25,7 +26,11 @@ public sealed class SkidmarkControllerTests : IDisposable
         engine.Step(1f / 60f);
     }
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose()
+    {
+        engine.Dispose();
+        folder.Dispose();
+    }
 
     [Fact]
     public void The_mark_object_is_moved_to_the_origin_because_its_vertices_are_world_positions()

@@ -60,7 +60,7 @@ public sealed class CarCamera : Behaviour
     public float EffectDamping { get; set; } = 2.5f;
 
     /// <summary>Layers that block the view and pull the camera in.</summary>
-    public int ObstacleLayers { get; set; } = Physics.Physics.DefaultRaycastLayers;
+    public int ObstacleLayers { get; set; } = PhysicsApi.DefaultRaycastLayers;
 
     /// <summary>The field of view without the speed widening (the camera's own, or one set on it from outside).</summary>
     public float BaseFieldOfView
@@ -165,7 +165,7 @@ public sealed class CarCamera : Behaviour
             return wanted;
         }
 
-        Physics.Physics.RaycastAll(look, toCamera, hits, length, ObstacleLayers, QueryTriggerInteraction.Ignore);
+        PhysicsApi.RaycastAll(look, toCamera, hits, length, ObstacleLayers, QueryTriggerInteraction.Ignore);
         var nearest = length;
         var ownBody = followedCar?.GetComponent<Rigidbody>();
         foreach (var hit in hits)

@@ -3,7 +3,6 @@ using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Physics;
 using CoreEngine = DowntownHavoc.Platform.Core.Engine;
-using GameInput = DowntownHavoc.Platform.Input.Input;
 
 namespace DowntownHavoc.Platform.Packages.CarPhysics;
 
@@ -174,7 +173,7 @@ public sealed class CarController : Behaviour
     public float AutoResetDelay { get; set; } = 4f;
 
     /// <summary>Layers the wheels stand on.</summary>
-    public int GroundLayers { get; set; } = Physics.Physics.DefaultRaycastLayers;
+    public int GroundLayers { get; set; } = PhysicsApi.DefaultRaycastLayers;
 
     /// <summary>Accelerator applied at the last step, 0…1.</summary>
     public float Throttle => throttle;
@@ -334,7 +333,7 @@ public sealed class CarController : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
-        if (CanControl && GameInput.GetKeyDown(KeyCode.R) && Transform.Up.Y < 0.7f)
+        if (CanControl && InputApi.GetKeyDown(KeyCode.R) && Transform.Up.Y < 0.7f)
         {
             ResetCar();
         }
@@ -429,13 +428,13 @@ public sealed class CarController : Behaviour
 
     private CarInput ReadPlayerInput()
     {
-        var vertical = GameInput.GetAxis("Vertical");
-        var state = GameInput.Current;
+        var vertical = InputApi.GetAxis("Vertical");
+        var state = InputApi.Current;
         return new CarInput(
             MathF.Max(MathF.Max(vertical, 0f), state.RightTrigger),
             MathF.Max(MathF.Max(-vertical, 0f), state.LeftTrigger),
-            GameInput.GetAxis("Horizontal"),
-            GameInput.GetKey(KeyCode.Space));
+            InputApi.GetAxis("Horizontal"),
+            InputApi.GetKey(KeyCode.Space));
     }
 
     private void SmoothInput(CarInput wanted, float dt)
@@ -581,7 +580,7 @@ public sealed class CarController : Behaviour
         // The force that would stop this wheel's share of the car, gravity along the ground included: the
         // tyre never pushes harder than that, so it cannot overshoot, and a car with its brakes on stays put.
         var share = rb.Mass * (load / totalLoad);
-        var gravity = Physics.Physics.Gravity;
+        var gravity = PhysicsApi.Gravity;
         var stopLong = -(vLong * share / dt) - (share * Vector3.Dot(gravity, fwd));
         var stopLat = -(vLat * share / dt) - (share * Vector3.Dot(gravity, side));
 
@@ -733,7 +732,7 @@ public sealed class CarController : Behaviour
     /// <summary>The nearest solid surface below, skipping the car and what it carries.</summary>
     private bool CastDown(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
     {
-        Physics.Physics.RaycastAll(origin, direction, rayHits, length, GroundLayers, QueryTriggerInteraction.Ignore);
+        PhysicsApi.RaycastAll(origin, direction, rayHits, length, GroundLayers, QueryTriggerInteraction.Ignore);
         hit = default;
         var found = false;
         foreach (var candidate in rayHits)

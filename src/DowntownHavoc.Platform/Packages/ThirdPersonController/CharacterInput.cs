@@ -1,7 +1,6 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Mathematics;
-using GameInput = DowntownHavoc.Platform.Input.Input;
 
 namespace DowntownHavoc.Platform.Packages.ThirdPersonController;
 
@@ -58,16 +57,16 @@ public sealed class CharacterInput : Behaviour
             return;
         }
 
-        var state = GameInput.Current;
-        Move = VectorMath.ClampMagnitude(new Vector2(GameInput.GetAxis("Horizontal"), GameInput.GetAxis("Vertical")), 1f);
-        Run = GameInput.GetKey(RunKey);
-        JumpPressed = GameInput.GetKeyDown(JumpKey);
+        var state = InputApi.Current;
+        Move = VectorMath.ClampMagnitude(new Vector2(InputApi.GetAxis("Horizontal"), InputApi.GetAxis("Vertical")), 1f);
+        Run = InputApi.GetKey(RunKey);
+        JumpPressed = InputApi.GetKeyDown(JumpKey);
         var trigger = state.GamepadConnected && state.RightTrigger > TriggerThreshold;
         var wasFiring = FireHeld;
-        FireHeld = GameInput.GetMouseButton(0) || GameInput.GetKey(FireKey) || trigger;
+        FireHeld = InputApi.GetMouseButton(0) || InputApi.GetKey(FireKey) || trigger;
         FirePressed = FireHeld && !wasFiring;
-        AimHeld = GameInput.GetMouseButton(1) || (state.GamepadConnected && state.LeftTrigger > TriggerThreshold);
-        InteractPressed = GameInput.GetKeyDown(InteractKey);
+        AimHeld = InputApi.GetMouseButton(1) || (state.GamepadConnected && state.LeftTrigger > TriggerThreshold);
+        InteractPressed = InputApi.GetKeyDown(InteractKey);
     }
 
     /// <inheritdoc />

@@ -1,6 +1,6 @@
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Physics;
-using PhysicsApi = DowntownHavoc.Platform.Physics.Physics;
 
 namespace DowntownHavoc.Platform.Packages.ThirdPersonController;
 

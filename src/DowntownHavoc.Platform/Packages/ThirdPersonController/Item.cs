@@ -93,7 +93,7 @@ public abstract class Item : Behaviour
 
         var to = muzzle.Position - chest;
         var length = to.Length();
-        if (length > 1e-4f && Physics.Physics.Raycast(chest, to / length, length, Physics.Physics.DefaultRaycastLayers, Physics.QueryTriggerInteraction.Ignore))
+        if (length > 1e-4f && PhysicsApi.Raycast(chest, to / length, length, PhysicsApi.DefaultRaycastLayers, Physics.QueryTriggerInteraction.Ignore))
         {
             return chest;
         }

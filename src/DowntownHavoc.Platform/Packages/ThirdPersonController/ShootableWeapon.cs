@@ -2,7 +2,6 @@ using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Platform.Rendering;
-using PhysicsApi = DowntownHavoc.Platform.Physics.Physics;
 
 namespace DowntownHavoc.Platform.Packages.ThirdPersonController;
 

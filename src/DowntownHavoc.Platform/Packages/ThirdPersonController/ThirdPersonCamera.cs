@@ -2,8 +2,6 @@ using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Platform.Rendering;
-using GameInput = DowntownHavoc.Platform.Input.Input;
-using PhysicsApi = DowntownHavoc.Platform.Physics.Physics;
 
 namespace DowntownHavoc.Platform.Packages.ThirdPersonController;
 
@@ -359,10 +357,10 @@ public sealed class ThirdPersonCamera : Behaviour
 
     private void Look(float dt)
     {
-        var state = GameInput.Current;
-        var stick = state.GamepadConnected ? GameInput.ApplyDeadZone(state.RightStick) : Vector2.Zero;
-        var x = GameInput.GetAxis("Mouse X") - stick.X;
-        var y = GameInput.GetAxis("Mouse Y") - stick.Y;
+        var state = InputApi.Current;
+        var stick = state.GamepadConnected ? InputApi.ApplyDeadZone(state.RightStick) : Vector2.Zero;
+        var x = InputApi.GetAxis("Mouse X") - stick.X;
+        var y = InputApi.GetAxis("Mouse Y") - stick.Y;
         Yaw += (x * MouseSensitivity) + (stick.X * StickSpeed * dt);
         Pitch -= (y * MouseSensitivity) + (stick.Y * StickSpeed * dt);
         Yaw = Mathf.Repeat(Yaw, 360f);

@@ -6,7 +6,7 @@ using DowntownHavoc.Platform.UI.Events;
 namespace DowntownHavoc.Platform.Packages.TouchControls;
 
 /// <summary>
-/// An on-screen button that stands for a key: while the pointer holds it, <see cref="Input.Input.GetKey"/>
+/// An on-screen button that stands for a key: while the pointer holds it, <see cref="InputApi.GetKey"/>
 /// answers true for <see cref="Key"/> (and key down / up fire on its edges). It stays pressed until the
 /// pointer that pressed it comes up, wherever that happens, or until it is disabled.
 /// </summary>

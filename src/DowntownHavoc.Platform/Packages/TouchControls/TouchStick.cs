@@ -7,7 +7,7 @@ namespace DowntownHavoc.Platform.Packages.TouchControls;
 /// <summary>
 /// An on-screen stick: pressing and dragging inside it gives a direction whose length grows to 1 at
 /// <see cref="Range"/> from the centre, with a round dead zone. It drives two named axes (by default
-/// "Horizontal" and "Vertical", joined with keys and the gamepad by <see cref="Input.Input.GetAxis"/>) and
+/// "Horizontal" and "Vertical", joined with keys and the gamepad by <see cref="InputApi.GetAxis"/>) and
 /// moves its knob; releasing centres it.
 /// </summary>
 public sealed class TouchStick : Behaviour, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler, IPointerUpHandler
@@ -85,7 +85,7 @@ public sealed class TouchStick : Behaviour, IPointerDownHandler, IInitializePote
             Knob.AnchoredPosition = raw * range;
         }
 
-        Apply(Input.Input.ApplyDeadZone(raw, Math.Clamp(DeadZone, 0f, 0.99f)));
+        Apply(InputApi.ApplyDeadZone(raw, Math.Clamp(DeadZone, 0f, 0.99f)));
     }
 
     private void Centre()

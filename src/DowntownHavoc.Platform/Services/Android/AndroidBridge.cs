@@ -90,7 +90,7 @@ public sealed class AndroidBridge : ServiceSimulator
                 continue;
             }
 
-            var answer = ServicesSimulatorConfig.Current.Settings.Permissions.Answer;
+            var answer = PermissionSimulatorSettings.Current.Answer;
             if (answer != PermissionAnswer.Ask)
             {
                 Record(permission, answer == PermissionAnswer.Allow);

@@ -44,7 +44,7 @@ public sealed class AppServicesSdk : ServiceSimulator
     /// </summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var settings = ServicesSimulatorConfig.Current.Settings.AppServices;
+        var settings = AppServicesSimulatorSettings.Current;
         var result = new TaskCompletionSource<DependencyStatus>();
         After(settings.DependencyCheckSeconds, () =>
         {

@@ -38,7 +38,7 @@ public sealed class PushMessaging : ServiceSimulator
             if (!tokenScheduled && value is not null)
             {
                 tokenScheduled = true;
-                After(ServicesSimulatorConfig.Current.Settings.AppServices.PushTokenSeconds, () => tokenReceived?.Invoke(this, new TokenReceivedEventArgs(Token)));
+                After(AppServicesSimulatorSettings.Current.PushTokenSeconds, () => tokenReceived?.Invoke(this, new TokenReceivedEventArgs(Token)));
             }
         }
 

@@ -44,22 +44,44 @@ internal static class SimulatorFiles
     public static T ReadSettings<T>(string relative, string what)
         where T : class, new()
     {
-        var path = PathOf(relative);
-        if (!File.Exists(path))
+        if (ReadDocument(relative, what) is not { } document)
         {
             return new T();
         }
 
         try
         {
-            var document = JsonNode.Parse(DataFile.ReadAllBytes(path), documentOptions: NodeOptions) ?? throw new JsonException("the file holds null");
-            DropNullMembers(document);
             return document.Deserialize<T>(Json) ?? throw new JsonException("the file holds null");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Debug.LogError($"{what}: {PathOf(relative)} could not be read ({e.Message}); it is ignored and the defaults are used.");
+            return new T();
+        }
+    }
+
+    /// <summary>
+    /// Reads a settings file as a JSON document with its null members removed, or nothing: silently when the
+    /// file is missing, with an error line when it cannot be read or is malformed.
+    /// </summary>
+    public static JsonNode? ReadDocument(string relative, string what)
+    {
+        var path = PathOf(relative);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            var document = JsonNode.Parse(DataFile.ReadAllBytes(path), documentOptions: NodeOptions) ?? throw new JsonException("the file holds null");
+            DropNullMembers(document);
+            return document;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             Debug.LogError($"{what}: {path} could not be read ({e.Message}); it is ignored and the defaults are used.");
-            return new T();
+            return null;
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class InAppReviewService : ServiceSimulator
 
     internal ReviewRequestOperation Request()
     {
-        var settings = ServicesSimulatorConfig.Current.Settings.Review;
+        var settings = ReviewSimulatorSettings.Current;
         var operation = new ReviewRequestOperation();
         After(settings.RequestSeconds, () => operation.Finish(settings.RequestError, new ReviewInfo()));
         return operation;
@@ -23,7 +23,7 @@ public sealed class InAppReviewService : ServiceSimulator
 
     internal ReviewOperation Launch(ReviewInfo? info)
     {
-        var settings = ServicesSimulatorConfig.Current.Settings.Review;
+        var settings = ReviewSimulatorSettings.Current;
         var operation = new ReviewOperation();
         if (info is null || info.Used)
         {

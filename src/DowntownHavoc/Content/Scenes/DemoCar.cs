@@ -3,8 +3,6 @@ using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Physics;
-using GameInput = DowntownHavoc.Platform.Input.Input;
-using PhysicsApi = DowntownHavoc.Platform.Physics.Physics;
 
 namespace DowntownHavoc.Content.Scenes;
 
@@ -51,8 +49,8 @@ public sealed class DemoCar : Behaviour, IDriveSource
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        var throttle = driven ? GameInput.GetAxis("Vertical") : 0f;
-        var steer = driven ? GameInput.GetAxis("Horizontal") : 0f;
+        var throttle = driven ? InputApi.GetAxis("Vertical") : 0f;
+        var steer = driven ? InputApi.GetAxis("Horizontal") : 0f;
         var target = throttle * (throttle < 0f ? MaxSpeed * 0.4f : MaxSpeed);
         speed = Mathf.MoveTowards(speed, target, (MathF.Abs(target) > MathF.Abs(speed) ? 8f : 12f) * dt);
         if (MathF.Abs(speed) < 0.01f)

@@ -1,3 +1,4 @@
+using DowntownHavoc.Combat;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
@@ -43,9 +44,9 @@ public sealed class DemoHud : Behaviour
         info.Rect().Stretch(20, 14, 16, 10);
         info.Wrap = true;
 
-        var fire = UiFactory.CreateTouchButton(canvas, KeyCode.LeftControl, "FIRE");
+        var fire = TouchControlFactory.CreateTouchButton(canvas, KeyCode.LeftControl, "FIRE");
         fire.Rect().Place(UiAnchor.BottomRight, new Vector2(-60, 60), new Vector2(180, 180));
-        var enter = UiFactory.CreateTouchButton(canvas, KeyCode.E, "E");
+        var enter = TouchControlFactory.CreateTouchButton(canvas, KeyCode.E, "E");
         enter.Rect().Place(UiAnchor.BottomRight, new Vector2(-280, 80), new Vector2(140, 140));
         interactButton = enter.GameObject;
         interactButton.SetActive(false);
@@ -73,7 +74,8 @@ public sealed class DemoHud : Behaviour
         interactButton?.SetActive(nearCar || drive is { IsDriving: true });
         var item = character.ItemSets?.GetActiveItem(0)?.ItemName ?? "—";
         var state = drive is { IsDriving: true } ? "driving (E to get out)" : nearCar ? "press E to drive" : character.IsRunning ? "running" : character.IsGrounded ? "on foot" : "in the air";
-        info.Value = $"<b>THIRD-PERSON DEMO</b>   weapon <color=yellow>{item}</color>   {state}\n"
+        var health = MyPlayer.instance is { } me ? $"   health <color=red>{me.curretHealth:0}</color>" : string.Empty;
+        info.Value = $"<b>THIRD-PERSON DEMO</b>   weapon <color=yellow>{item}</color>   {state}{health}\n"
             + "WASD move · Shift run · Space jump · mouse look · LMB / Ctrl fire · RMB aim\n"
             + "1-0, -, = or wheel: weapons · E: enter / leave the car";
     }

@@ -1,7 +1,6 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
-using GameInput = DowntownHavoc.Platform.Input.Input;
 
 namespace DowntownHavoc.Content.Scenes;
 
@@ -39,15 +38,15 @@ public sealed class DemoWeaponSwitcher : Behaviour
     {
         for (var i = 0; i < Keys.Length; i++)
         {
-            if (GameInput.GetKeyDown(Keys[i]))
+            if (InputApi.GetKeyDown(Keys[i]))
             {
                 Equip(i);
                 return;
             }
         }
 
-        var step = GameInput.MouseScrollDelta.Y > 0f || GameInput.GetKeyDown(KeyCode.RightBracket) ? 1
-            : GameInput.MouseScrollDelta.Y < 0f || GameInput.GetKeyDown(KeyCode.LeftBracket) ? -1 : 0;
+        var step = InputApi.MouseScrollDelta.Y > 0f || InputApi.GetKeyDown(KeyCode.RightBracket) ? 1
+            : InputApi.MouseScrollDelta.Y < 0f || InputApi.GetKeyDown(KeyCode.LeftBracket) ? -1 : 0;
         if (step != 0)
         {
             Equip((Current + step + StandardItems.Names.Count) % StandardItems.Names.Count);

@@ -2,6 +2,7 @@ using DowntownHavoc.Combat;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Packages.TouchControls;
 using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Platform.UI;
 
@@ -103,15 +104,15 @@ internal static class GameplayHud
     {
         var group = UiFactory.CreateElement(canvas, "TpsControls");
         hud.tpsButton = group.GameObject;
-        var stick = UiFactory.CreateTouchStick(group);
+        var stick = TouchControlFactory.CreateTouchStick(group);
         stick.Rect().Place(UiAnchor.BottomLeft, new Vector2(90f, 90f), new Vector2(300f, 300f));
 
-        var fire = UiFactory.CreateTouchButton(group, KeyCode.LeftControl, "FIRE", name: "FireButton");
+        var fire = TouchControlFactory.CreateTouchButton(group, KeyCode.LeftControl, "FIRE", name: "FireButton");
         fire.Rect().Place(UiAnchor.BottomRight, new Vector2(-70f, 80f), new Vector2(190f, 190f));
         hud.fireButton = fire.GameObject;
-        var jump = UiFactory.CreateTouchButton(group, KeyCode.Space, "JUMP", name: "JumpButton");
+        var jump = TouchControlFactory.CreateTouchButton(group, KeyCode.Space, "JUMP", name: "JumpButton");
         jump.Rect().Place(UiAnchor.BottomRight, new Vector2(-300f, 70f), new Vector2(150f, 150f));
-        var enter = UiFactory.CreateTouchButton(group, KeyCode.E, "E", name: "EnterExitButton");
+        var enter = TouchControlFactory.CreateTouchButton(group, KeyCode.E, "E", name: "EnterExitButton");
         enter.Rect().Place(UiAnchor.BottomRight, new Vector2(-110f, 310f), new Vector2(130f, 130f));
         hud.carEnterButton = enter.GameObject;
         hud.carExitButton = enter.GameObject;

@@ -1,6 +1,9 @@
+using DowntownHavoc.Combat;
+using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
+using DowntownHavoc.Platform.Navigation;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Packages.TouchControls;
 using DowntownHavoc.Platform.Physics;
@@ -10,13 +13,20 @@ namespace DowntownHavoc.Content.Scenes;
 
 /// <summary>
 /// The third-person controller's fixture scene (start it with --scene ThirdPersonDemo): a yard with steps,
-/// ramps, a wall, a moving platform, shooting targets at 10 to 30 m, a sparring dummy and a car to drive. The
-/// player walks, runs, jumps, punches, shoots every weapon and drives.
+/// ramps, a wall, a moving platform, shooting targets at 10 to 30 m, a sparring dummy, a car to drive and, in the
+/// far corner, a street gang on patrol. The player walks, runs, jumps, punches, shoots every weapon, drives and
+/// fights.
 /// </summary>
 public sealed class ThirdPersonDemoScene : SceneDefinition
 {
     /// <summary>The scene's name.</summary>
     public const string SceneName = "ThirdPersonDemo";
+
+    /// <summary>Where the gang patrols: the corner behind and right of the start, out of reach of the weapon range.</summary>
+    public static IReadOnlyList<Vector3> GangPatrolPoints { get; } =
+    [
+        new(29f, 0f, -19f), new(36f, 0f, -20f), new(35f, 0f, -27f), new(28f, 0f, -26f),
+    ];
 
     /// <inheritdoc />
     public override string Name => SceneName;
@@ -28,12 +38,14 @@ public sealed class ThirdPersonDemoScene : SceneDefinition
         sun.AddComponent<Light>();
         sun.Transform.Rotation = QuaternionMath.Euler(50f, -30f, 0f);
 
-        Solid("Ground", new Vector3(0f, -0.5f, 10f), new Vector3(80f, 1f, 80f), new Color(0.34f, 0.37f, 0.33f));
-        Solid("Plaza", new Vector3(0f, 0.01f, 4f), new Vector3(14f, 0.02f, 14f), new Color(0.58f, 0.56f, 0.52f));
+        Walkable(Solid("Ground", new Vector3(0f, -0.5f, 10f), new Vector3(80f, 1f, 80f), new Color(0.34f, 0.37f, 0.33f)));
+        Walkable(Solid("Plaza", new Vector3(0f, 0.01f, 4f), new Vector3(14f, 0.02f, 14f), new Color(0.58f, 0.56f, 0.52f)));
         BuildCourse();
         BuildTargets();
+        BuildGangYard();
 
         var player = ThirdPersonCharacterBuilder.Build("Player", new Vector3(0f, 0f, 0f), SoundBank.Get);
+        player.GameObject.AddComponent<MyPlayer>();
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>().FarClipPlane = 400f;
         var view = cameraObject.AddComponent<ThirdPersonCamera>();
@@ -47,6 +59,7 @@ public sealed class ThirdPersonDemoScene : SceneDefinition
         Cursor.LockState = DowntownHavoc.Platform.Input.CursorLockMode.Locked;
     }
 
+    // Every solid keeps the gang's agents out, except the ones turned into ground.
     private static GameObject Solid(string name, Vector3 centre, Vector3 size, Color color, Quaternion? rotation = null)
     {
         var go = new GameObject(name);
@@ -54,7 +67,25 @@ public sealed class ThirdPersonDemoScene : SceneDefinition
         go.Transform.LocalScale = size;
         MeshRenderer.AddPrimitive(go, PrimitiveType.Cube, color);
         go.AddComponent<BoxCollider>();
+        go.AddComponent<NavMeshObstacle>();
         return go;
+    }
+
+    private static void Walkable(GameObject solid)
+    {
+        solid.GetComponent<NavMeshObstacle>()!.Carve = false;
+        solid.AddComponent<NavMeshSurface>().Size = Vector3.One;
+    }
+
+    private static void BuildGangYard()
+    {
+        var tag = new Color(0.7f, 0.12f, 0.12f);
+        Solid("Gang wall", new Vector3(32.5f, 1.2f, -29f), new Vector3(12f, 2.4f, 0.4f), new Color(0.42f, 0.38f, 0.36f));
+        Solid("Gang wall tag", new Vector3(32.5f, 1.3f, -28.75f), new Vector3(5f, 0.8f, 0.05f), tag);
+        Solid("Crate 1", new Vector3(32f, 0.45f, -23f), new Vector3(0.9f, 0.9f, 0.9f), new Color(0.5f, 0.36f, 0.2f));
+        Solid("Crate 2", new Vector3(32.9f, 0.35f, -23.4f), new Vector3(0.7f, 0.7f, 0.7f), new Color(0.46f, 0.33f, 0.18f));
+        var yard = new GameObject("Gang yard");
+        MeleeGang.Spawn(yard.Transform, [.. GangPatrolPoints], 4);
     }
 
     private static void BuildCourse()

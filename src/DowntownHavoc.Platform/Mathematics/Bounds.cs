@@ -1,4 +1,4 @@
-namespace DowntownHavoc.Platform.Rendering;
+namespace DowntownHavoc.Platform.Mathematics;
 
 /// <summary>An axis-aligned box given by its centre and half size.</summary>
 public struct Bounds(Vector3 center, Vector3 size)

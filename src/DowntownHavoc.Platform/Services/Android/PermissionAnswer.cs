@@ -1,4 +1,4 @@
-namespace DowntownHavoc.Platform.Services.Common;
+namespace DowntownHavoc.Platform.Services.Android;
 
 /// <summary>Who answers the simulated permission dialog.</summary>
 public enum PermissionAnswer
