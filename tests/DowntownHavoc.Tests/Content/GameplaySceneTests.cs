@@ -226,12 +226,16 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
-    public void TheGangPatrols_FollowTheTablesGangRows()
+    public void TheGangs_StandOnTheirRows_AndPatrolTheirRowsPoints()
     {
         using var world = new GameplayWorld();
         var gangs = GameplayScene.PlaceMeleeGangs(DowntownPlacements.Table);
         Assert.Equal(DowntownPlacements.Table.Gangs, gangs.Select(g => g.Gang));
-        Assert.All(gangs, g => Assert.Equal(g.Gang.PatrolPoints.Select(p => p.Position), g.PatrolPoints.Select(t => t.Position)));
+        Assert.All(gangs, g =>
+        {
+            Assert.Equal(g.Gang.Members.Select(p => p.Position), g.Members.Select(m => m.Transform.Position));
+            Assert.All(g.Members, m => Assert.Equal(g.Gang.PatrolPoints.Select(p => p.Position), m.Patrolling_Points!.Select(t => t.Position)));
+        });
     }
 
     [Theory]
