@@ -196,6 +196,9 @@ public sealed class Helicopter : Behaviour
             exit = FreeSpotFor(player, exit);
             player.Transform.SetPositionAndRotation(exit, playerInitialRotation);
             player.SetActive(true);
+
+            // The character package keeps its own idea of where its feet are: tell it about the move.
+            player.GetComponent<CharacterLocomotion>()?.SetPosition(exit);
         }
 
         manager?.tpsCamera?.SetActive(true);
