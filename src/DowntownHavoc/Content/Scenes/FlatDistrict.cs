@@ -29,12 +29,13 @@ internal static class FlatDistrict
         }
 
         var random = new RandomState(1234);
+        var roofs = new List<(Vector3, Vector2)>();
         var edges = new[] { -Half, -60f, 0f, 60f, Half };
         for (var i = 0; i < 4; i++)
         {
             for (var j = 0; j < 4; j++)
             {
-                Block(edges[i] + (i == 0 ? 0f : RoadWidth / 2f), edges[i + 1] - (i == 3 ? 0f : RoadWidth / 2f), edges[j] + (j == 0 ? 0f : RoadWidth / 2f), edges[j + 1] - (j == 3 ? 0f : RoadWidth / 2f), random);
+                Block(edges[i] + (i == 0 ? 0f : RoadWidth / 2f), edges[i + 1] - (i == 3 ? 0f : RoadWidth / 2f), edges[j] + (j == 0 ? 0f : RoadWidth / 2f), edges[j + 1] - (j == 3 ? 0f : RoadWidth / 2f), random, roofs);
             }
         }
 
@@ -56,6 +57,8 @@ internal static class FlatDistrict
             Medkits = [new Vector3(12f, 1f, -6f), new Vector3(-12f, 1f, 12f), new Vector3(48f, 1f, -48f)],
             CashDrops = [new Vector3(8f, 0.8f, -2f), new Vector3(9f, 0.8f, 2f), new Vector3(10f, 0.8f, 6f), new Vector3(-9f, 0.8f, -20f)],
             LockedCars = [(new Vector3(16f, 0.15f, -8f), 0f)],
+            Helipad = (new Vector3(9f, 0.15f, -9f), 225f),
+            Roofs = roofs,
             Parts = [(new Vector3(-Half / 2f, 5f, 0f), new Vector3(Half, 20f, 2f * Half)), (new Vector3(Half / 2f, 5f, 0f), new Vector3(Half, 20f, 2f * Half))],
         };
     }
@@ -77,7 +80,7 @@ internal static class FlatDistrict
         }
     }
 
-    private static void Block(float x0, float x1, float z0, float z1, RandomState random)
+    private static void Block(float x0, float x1, float z0, float z1, RandomState random, List<(Vector3, Vector2)> roofs)
     {
         const float height = 0.15f;
         var centre = new Vector3((x0 + x1) / 2f, height / 2f, (z0 + z1) / 2f);
@@ -98,6 +101,7 @@ internal static class FlatDistrict
             var colour = new Color(0.42f + (0.3f * tint), 0.4f + (0.18f * tint), 0.44f - (0.1f * tint));
             var building = Box("Building", new Vector3(bx, height + (tall / 2f), centre.Z), new Vector3(w, tall, inner.Y), colour);
             building.AddComponent<NavMeshObstacle>().Size = Vector3.One;
+            roofs.Add((new Vector3(bx, height + tall + 0.4f, centre.Z), new Vector2(w, inner.Y)));
             Visual("Roof", new Vector3(bx, height + tall + 0.3f, centre.Z), new Vector3(w - 1f, 0.6f, inner.Y - 1f), colour * new Color(0.7f, 0.7f, 0.7f));
         }
     }

@@ -2,6 +2,7 @@ using DowntownHavoc.Ads;
 using DowntownHavoc.Analytics;
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
+using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
@@ -65,6 +66,7 @@ public sealed class GameplayScene : SceneDefinition
         }
 
         BuildEnvironment(placement);
+        HelicopterContent.Build(placement.Helipad.Position, placement.Helipad.Yaw, placement.Roofs);
         AdsContent.CreateFreeModeOffer();
 
         // The play-time milestones go to the analytics manager of the start-up scene; a run of this scene on
