@@ -15,6 +15,9 @@ internal static class HelicopterContent
     /// <summary>Thickness of the roof slabs.</summary>
     public const float RoofSlab = 0.2f;
 
+    /// <summary>Height of the pad's deck above the ground it is laid on.</summary>
+    public const float PadDeck = 0.03f;
+
     private static readonly Color PadPaint = new(0.24f, 0.25f, 0.27f);
     private static readonly Color PadMark = new(0.96f, 0.82f, 0.2f);
 
@@ -24,6 +27,14 @@ internal static class HelicopterContent
         var root = new GameObject("Helipad");
         root.Transform.SetPositionAndRotation(pad, QuaternionMath.Euler(0f, heading, 0f));
         Mark(root, "Pad", new Vector3(0f, 0.01f, 0f), new Vector3(8f, 0.02f, 8f), PadPaint, PrimitiveType.Cylinder);
+
+        // The pad is ground to land on, whatever it is laid over.
+        var deck = new GameObject("Pad Deck");
+        deck.Transform.SetParent(root.Transform, worldPositionStays: false);
+        deck.Tag = Vehicles.Helicopter.GroundTag;
+        var box = deck.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, PadDeck * 0.5f, 0f);
+        box.Size = new Vector3(7f, PadDeck, 7f);
         Mark(root, "Ring", new Vector3(0f, 0.015f, 0f), new Vector3(7.2f, 0.02f, 7.2f), PadMark, PrimitiveType.Cylinder);
         Mark(root, "Ring Inside", new Vector3(0f, 0.02f, 0f), new Vector3(6.6f, 0.02f, 6.6f), PadPaint, PrimitiveType.Cylinder);
         Mark(root, "H Left", new Vector3(-1.1f, 0.025f, 0f), new Vector3(0.5f, 0.02f, 3.2f), PadMark);
@@ -40,7 +51,7 @@ internal static class HelicopterContent
             slab.AddComponent<BoxCollider>().Size = new Vector3(size.X, RoofSlab, size.Y);
         }
 
-        return HelicopterBuilder.Build(pad + new Vector3(0f, 0.03f, 0f), heading);
+        return HelicopterBuilder.Build(pad + new Vector3(0f, PadDeck, 0f), heading);
     }
 
     private static void Mark(GameObject parent, string name, Vector3 local, Vector3 size, Color color, PrimitiveType shape = PrimitiveType.Cube)
