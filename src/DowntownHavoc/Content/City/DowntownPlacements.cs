@@ -84,5 +84,8 @@ public static class DowntownPlacements
             Placement.Yard(34f, -67f, 180f),
             Placement.Yard(13f, -67f, 180f),
         ],
+
+        // The plaza's north-east quarter: open sky for the rotor and in sight of the spawn.
+        Helipad = Placement.Walk(32.5f, -17.5f, 225f),
     };
 }

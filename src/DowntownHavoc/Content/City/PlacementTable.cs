@@ -27,6 +27,9 @@ public sealed record PlacementTable
     /// <summary>Parked cars free to take.</summary>
     public required IReadOnlyList<Placement> ParkedCars { get; init; }
 
+    /// <summary>The helicopter's pad: where the helicopter stands and its heading.</summary>
+    public required Placement Helipad { get; init; }
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -64,5 +67,7 @@ public sealed record PlacementTable
         {
             yield return ($"parked car {i}", ParkedCars[i]);
         }
+
+        yield return ("helipad", Helipad);
     }
 }

@@ -4,6 +4,7 @@ using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Content.City;
 using DowntownHavoc.Content.Combat;
+using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Content.Wardrobe;
 using DowntownHavoc.Game;
@@ -76,6 +77,7 @@ public sealed class GameplayScene : SceneDefinition
         }
 
         BuildEnvironment(district);
+        HelicopterContent.Build(table.Helipad.Position, table.Helipad.Heading, Roofs(district.Plan));
         AdsContent.CreateFreeModeOffer();
 
         // The play-time milestones go to the analytics manager of the start-up scene; a run of this scene on
@@ -314,6 +316,10 @@ public sealed class GameplayScene : SceneDefinition
         sounds.TyreClip = SoundBank.Get(SoundNames.Skid);
         sounds.EngineClipRpm = VehicleSounds.CarFiringRate * 30f;
     }
+
+    // The buildings' flat tops, where a helicopter may be set down and left.
+    private static IEnumerable<(Vector3 Top, Vector2 Size)> Roofs(DistrictPlan plan)
+        => plan.Buildings.Select(static b => (b.Footprint.Centre(b.Base + b.Height), new Vector2(b.Footprint.Width, b.Footprint.Depth)));
 
     private static void BuildEnvironment(BuiltDistrict district)
     {
