@@ -48,6 +48,16 @@ public sealed class MissionManager : Behaviour
     /// <summary>The mission being played, or null when the scene has none.</summary>
     public MissionData? CurrentMission => currentMissionIndex >= 0 && currentMissionIndex < missions.Length ? missions[currentMissionIndex] : null;
 
+    /// <summary>
+    /// The stored mission for a list of <paramref name="count"/> missions. A stored index the list does not
+    /// have (it got shorter, or the value was tampered with) starts the story from mission 0.
+    /// </summary>
+    public static int StoredMissionIndex(int count)
+    {
+        var stored = PlayerPrefs.GetInt(CurrentMissionKey, 0);
+        return stored >= 0 && stored < count ? stored : 0;
+    }
+
     protected override void Awake()
     {
         if (Instance is { IsAlive: true } other && other != this)
@@ -75,16 +85,11 @@ public sealed class MissionManager : Behaviour
 
     public void LoadMission()
     {
-        currentMissionIndex = PlayerPrefs.GetInt(CurrentMissionKey, 0);
-        if (currentMissionIndex < 0 || currentMissionIndex >= missions.Length)
+        var stored = PlayerPrefs.GetInt(CurrentMissionKey, 0);
+        currentMissionIndex = StoredMissionIndex(missions.Length);
+        if (currentMissionIndex != stored && missions.Length > 0)
         {
-            // A stored mission the list no longer has (it got shorter) starts the story from the beginning.
-            if (missions.Length > 0)
-            {
-                Debug.LogWarning($"{CurrentMissionKey} {currentMissionIndex} is not one of the {missions.Length} missions; mission 0 starts.");
-            }
-
-            currentMissionIndex = 0;
+            Debug.LogWarning($"{CurrentMissionKey} {stored} is not one of the {missions.Length} missions; mission 0 starts.");
         }
 
         currentKillCount = 0;

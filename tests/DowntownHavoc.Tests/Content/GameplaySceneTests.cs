@@ -151,7 +151,10 @@ public sealed class GameplaySceneTests
 
         // Without a path the car counts as arrived; a destination asked for now is still pending at the
         // manager's next look, so it must survive it.
-        var target = car.Transform.Position + (car.Transform.Forward * 40f);
+        // The point ahead is taken on the road, so the agent keeps it as asked wherever the car happens to be.
+        var ahead = car.Transform.Position + (car.Transform.Forward * 40f);
+        Assert.True(NavMesh.SamplePosition(ahead, out var onRoad, 10f, car.AreaMask));
+        var target = onRoad.Position;
         car.ResetPath();
         car.SetDestination(target);
         world.Host.RunFrames(1);

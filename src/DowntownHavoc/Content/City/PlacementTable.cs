@@ -27,6 +27,9 @@ public sealed record PlacementTable
     /// <summary>Parked cars free to take.</summary>
     public required IReadOnlyList<Placement> ParkedCars { get; init; }
 
+    /// <summary>The story missions' spots, in play order.</summary>
+    public IReadOnlyList<MissionPlacement> Missions { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -63,6 +66,19 @@ public sealed record PlacementTable
         for (var i = 0; i < ParkedCars.Count; i++)
         {
             yield return ($"parked car {i}", ParkedCars[i]);
+        }
+
+        foreach (var mission in Missions)
+        {
+            yield return ($"{mission.Name} start", mission.Start);
+            yield return ($"{mission.Name} destination", mission.Destination);
+            for (var i = 0; i < mission.Shooters.Count; i++)
+            {
+                yield return ($"{mission.Name} shooter {i}", mission.Shooters[i]);
+            }
+
+            yield return ($"{mission.Name} hostage", mission.Hostage);
+            yield return ($"{mission.Name} safe point", mission.SafePoint);
         }
     }
 }

@@ -2,6 +2,8 @@ using DowntownHavoc.Ads;
 using DowntownHavoc.Analytics;
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
+using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.Missions;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
@@ -58,7 +60,8 @@ public sealed class GameplayScene : SceneDefinition
         PlaceMedkits(placement);
         PlaceMeleeGangs(placement);
 
-        GameplayHud.Build(manager, player, Objective);
+        var hud = GameplayHud.Build(manager, player, Objective);
+        MissionContent.Build(DowntownPlacements.Table, manager, hud);
         foreach (var (position, yaw) in placement.LockedCars)
         {
             LockedCar(position, yaw);
