@@ -14,8 +14,6 @@ public sealed class MissionScenarioTests
 {
     private static MissionManager Missions => MissionManager.Instance!;
 
-    private static bool Fail(string s) => throw new InvalidOperationException(s);
-
     private static ShooterEnemyController[] Gang => Missions.CurrentMission!.levelParent!.GetComponentsInChildren<ShooterEnemyController>();
 
     private static HostageNPC Hostage => Missions.CurrentMission!.levelParent!.GetComponentInChildren<HostageNPC>()!;
@@ -78,7 +76,7 @@ public sealed class MissionScenarioTests
                         Missions.currentMissionIndex == 0
                         && Missions.missions[0].levelParent!.ActiveSelf && !Missions.missions[1].levelParent!.ActiveSelf
                         && Gang.Length == first.Shooters.Count)
-                    .Check("the player at home", () => Vector3.Distance(GameplayWorld.Player.Transform.Position, DowntownPlacements.Table.PlayerSpawn.Position) < 0.5f || Fail(GameplayWorld.Player.Transform.Position + " " + PlayerPrefs.GetInt(MissionManager.RestartFromPauseKey)))
+                    .Check("the player at home", () => Vector3.Distance(GameplayWorld.Player.Transform.Position, DowntownPlacements.Table.PlayerSpawn.Position) < 0.5f)
                     .WaitUntil("the route leads from the player to the gang's corner", () =>
                         Missions.minimapRoutes!.CornerCount > 1
                         && Vector3.Distance(Missions.minimapRoutes.Corners[^1], first.Destination.Position) < 1f, 2f)
