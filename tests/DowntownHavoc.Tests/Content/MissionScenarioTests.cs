@@ -106,4 +106,26 @@ public sealed class MissionScenarioTests
             Directory.Delete(folder, recursive: true);
         }
     }
+    [Fact]
+    public void TheLastMission_Completed_NextStartsTheStoryAgainAtMissionOne_InAFreshlyLoadedScene()
+    {
+        var last = DowntownPlacements.Table.Missions.Count - 1;
+        using var world = new GameplayWorld(beforeGameplay: AsTheMenuStarts(last));
+        MissionManager before = null!;
+        world.Scenario()
+            .Check("the last mission is on", () => Missions.currentMissionIndex == last && Gang.Length == DowntownPlacements.Table.Missions[last].Shooters.Count)
+            .Do("shoot the gang down", () =>
+            {
+                before = Missions;
+                ShootDownTheGang();
+            })
+            .WaitUntil("mission complete", () => Missions.levelCompletePanel!.ActiveSelf, 6f)
+            .Check("every mission unlocked", () => PlayerPrefs.GetInt(MissionManager.UnlockedMissionKey) == last + 1)
+            .Do("next mission", () => Missions.levelCompletePanel!.GetComponentInChildren<Button>()!.Press())
+            .Check("mission 1 stored", () => PlayerPrefs.GetInt(MissionManager.CurrentMissionKey) == 0)
+            .WaitUntil("the scene loaded again, mission 1 on at its start", () =>
+                MissionManager.Instance is { } now && now != before && now.currentMissionIndex == 0
+                && Vector3.Distance(GameplayWorld.Player.Transform.Position, DowntownPlacements.Table.Missions[0].Start.Position) < 0.5f, 3f)
+            .Run();
+    }
 }
