@@ -45,6 +45,7 @@ internal static class MissionHud
         kills.Rect().Stretch(22f, 0f, 22f, 12f);
         UiFactory.CreateText(box, "<b>KILLS</b>", 26f, TextAnchor.LowerLeft, Accent, "KillsLabel").Rect().Stretch(22f, 0f, 22f, 14f);
         missions.killCountText = kills;
+        box.Transform.SetAsFirstSibling();
     }
 
     private static void Minimap(Canvas canvas, MinimapRenderer map)
@@ -57,7 +58,12 @@ internal static class MissionHud
         image.RaycastTarget = false;
         image.CircleMask = true;
         image.Rect().Stretch(8f, 8f, 8f, 8f);
-        image.RenderTexture = map.Texture;
+        var view = image.GameObject.AddComponent<MinimapView>();
+        view.map = map;
+        view.image = image;
+
+        // Under the panels, which open on top of the HUD.
+        ring.Transform.SetAsFirstSibling();
     }
 
     private static GameObject CompletePanel(Canvas canvas, MissionManager missions, GameManager manager)
