@@ -30,6 +30,9 @@ public sealed record PlacementTable
     /// <summary>The helicopter's pad: where the helicopter stands and its heading.</summary>
     public required Placement Helipad { get; init; }
 
+    /// <summary>The story missions' spots, in play order.</summary>
+    public IReadOnlyList<MissionPlacement> Missions { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -69,5 +72,18 @@ public sealed record PlacementTable
         }
 
         yield return ("helipad", Helipad);
+
+        foreach (var mission in Missions)
+        {
+            yield return ($"{mission.Name} start", mission.Start);
+            yield return ($"{mission.Name} destination", mission.Destination);
+            for (var i = 0; i < mission.Shooters.Count; i++)
+            {
+                yield return ($"{mission.Name} shooter {i}", mission.Shooters[i]);
+            }
+
+            yield return ($"{mission.Name} hostage", mission.Hostage);
+            yield return ($"{mission.Name} safe point", mission.SafePoint);
+        }
     }
 }

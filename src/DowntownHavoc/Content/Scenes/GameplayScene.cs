@@ -5,6 +5,7 @@ using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Content.City;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
+using DowntownHavoc.Content.Missions;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Content.Wardrobe;
 using DowntownHavoc.Game;
@@ -69,7 +70,8 @@ public sealed class GameplayScene : SceneDefinition
         PlaceMedkits(table.Medkits);
         PlaceMeleeGangs(table);
 
-        GameplayHud.Build(manager, player, Objective);
+        var hud = GameplayHud.Build(manager, player, Objective);
+        MissionContent.Build(table, manager, hud);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
         {
