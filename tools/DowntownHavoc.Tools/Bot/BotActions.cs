@@ -50,7 +50,8 @@ public static class BotActions
         // Menus: keyboard navigation, and pressing what is on screen (menu buttons, the HUD, advert overlays).
         new("menu keys", 1.5f, 0.1f, 0.4f, c => c.Input.TapKey(c.Pick(MenuKeys))),
         new("press a button", 3f, 0.15f, 0.4f, c => PressButton(c, overlaysOnly: false)) { EachFrame = ReleasePointer },
-        new("answer the advert", 40f, 0.15f, 0.6f, c => PressButton(c, overlaysOnly: true)) { When = OverlayOpen, EachFrame = ReleasePointer },
+        // Banners and medium rectangles are overlays too and stay up for minutes, so answering is only likelier, not all the bot does.
+        new("answer the advert", 6f, 0.15f, 0.6f, c => PressButton(c, overlaysOnly: true)) { When = OverlayOpen, EachFrame = ReleasePointer },
         new("idle", 1f, 0.5f, 2f, static _ => { }),
     ];
 
