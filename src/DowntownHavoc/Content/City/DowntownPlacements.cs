@@ -84,5 +84,13 @@ public static class DowntownPlacements
             Placement.Yard(34f, -67f, 180f),
             Placement.Yard(13f, -67f, 180f),
         ],
+
+        // Along the plaza's south edge, either side of the spawn: the street bike, the sports bike, the cruiser.
+        ParkedBikes =
+        [
+            Placement.Walk(20f, -41f, 0f),
+            Placement.Walk(31f, -41f, 0f),
+            Placement.Walk(36f, -41f, 0f),
+        ],
     };
 }

@@ -27,6 +27,9 @@ public sealed record PlacementTable
     /// <summary>Parked cars free to take.</summary>
     public required IReadOnlyList<Placement> ParkedCars { get; init; }
 
+    /// <summary>Parked bikes to ride, their kinds in the gameplay scene's order (street, sports, cruiser, again).</summary>
+    public IReadOnlyList<Placement> ParkedBikes { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -63,6 +66,11 @@ public sealed record PlacementTable
         for (var i = 0; i < ParkedCars.Count; i++)
         {
             yield return ($"parked car {i}", ParkedCars[i]);
+        }
+
+        for (var i = 0; i < ParkedBikes.Count; i++)
+        {
+            yield return ($"parked bike {i}", ParkedBikes[i]);
         }
     }
 }

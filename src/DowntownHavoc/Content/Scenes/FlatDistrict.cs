@@ -56,6 +56,8 @@ internal static class FlatDistrict
             Medkits = [new Vector3(12f, 1f, -6f), new Vector3(-12f, 1f, 12f), new Vector3(48f, 1f, -48f)],
             CashDrops = [new Vector3(8f, 0.8f, -2f), new Vector3(9f, 0.8f, 2f), new Vector3(10f, 0.8f, 6f), new Vector3(-9f, 0.8f, -20f)],
             LockedCars = [(new Vector3(16f, 0.15f, -8f), 0f)],
+            Bikes = [(new Vector3(9f, 0.15f, -18f), 0f), (new Vector3(9f, 0.15f, -32f), 0f), (new Vector3(9f, 0.15f, -44f), 0f)],
+            ParkedCars = [(new Vector3(-9f, 0.15f, -24f), 0f), (new Vector3(-9f, 0.15f, -40f), 180f)],
             Parts = [(new Vector3(-Half / 2f, 5f, 0f), new Vector3(Half, 20f, 2f * Half)), (new Vector3(Half / 2f, 5f, 0f), new Vector3(Half, 20f, 2f * Half))],
         };
     }

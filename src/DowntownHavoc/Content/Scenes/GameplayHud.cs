@@ -1,4 +1,5 @@
 using DowntownHavoc.Combat;
+using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
@@ -33,6 +34,7 @@ internal static class GameplayHud
         Strips(canvas, hud);
         OnFootControls(canvas, hud);
         HiddenVehicleGroups(canvas, hud);
+        VehicleHud.Fill(hud);
         SideButtons(canvas, hud, manager);
 
         hud.objectivePanel = ObjectivePanel(canvas, hud);

@@ -17,6 +17,10 @@ internal sealed class GameplayPlacement
 
     public IReadOnlyList<(Vector3 Position, float Yaw)> LockedCars { get; init; } = [];
 
+    public IReadOnlyList<(Vector3 Position, float Yaw)> Bikes { get; init; } = [];
+
+    public IReadOnlyList<(Vector3 Position, float Yaw)> ParkedCars { get; init; } = [];
+
     /// <summary>The district's halves as boxes (centre, size): each becomes an environment part and its divider volume.</summary>
     public IReadOnlyList<(Vector3 Center, Vector3 Size)> Parts { get; init; } = [];
 }

@@ -3,6 +3,7 @@ using DowntownHavoc.Analytics;
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
@@ -59,6 +60,7 @@ public sealed class GameplayScene : SceneDefinition
         PlaceMeleeGangs(placement);
 
         GameplayHud.Build(manager, player, Objective);
+        CityVehicles.Build(manager, placement.Bikes, placement.ParkedCars);
         foreach (var (position, yaw) in placement.LockedCars)
         {
             LockedCar(position, yaw);
