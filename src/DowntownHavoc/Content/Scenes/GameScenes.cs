@@ -17,5 +17,6 @@ public static class GameScenes
         new ThirdPersonDemoScene(),
         new BikeTestScene(),
         new CityPreviewScene(),
+        new Vehicles.VehicleTourScene(),
     ];
 }

@@ -136,6 +136,9 @@ public static class CityVehicles
         sounds.TyreClip = SoundBank.Get(SoundNames.Skid);
         sounds.EngineClipRpm = VehicleSounds.CarFiringRate * 30f;
 
+        // Seated lower than the package's seat, so the driver's head stays under this car's low roof.
+        car.Transform.Find("Driver Seat")?.LocalPosition += new Vector3(0f, -0.3f, 0f);
+
         // Parked cars cost nothing until someone gets in (the drive source wakes the body).
         car.GetComponent<Rigidbody>()?.IsKinematic = true;
     }

@@ -38,7 +38,7 @@ public static class VehicleHud
             Hold(group, KeyCode.Space, "HAND\nBRAKE", UiAnchor.BottomRight, new Vector2(-60f, 250f));
             Hold(group, KeyCode.A, "LEFT", UiAnchor.BottomLeft, new Vector2(60f, 60f));
             Hold(group, KeyCode.D, "RIGHT", UiAnchor.BottomLeft, new Vector2(250f, 60f));
-            Hold(group, KeyCode.E, "EXIT", UiAnchor.BottomRight, new Vector2(-110f, 440f));
+            Hold(group, KeyCode.E, "EXIT", UiAnchor.BottomRight, new Vector2(-250f, 250f));
         }
 
         if (hud.bikeEnterButton is { } enter)
@@ -55,7 +55,7 @@ public static class VehicleHud
         if (hud.bikeExitButton is { } exit)
         {
             exit.Shortcut = KeyCode.E;
-            exit.Rect().Place(UiAnchor.BottomRight, new Vector2(-110f, 440f), new Vector2(200f, 90f));
+            exit.Rect().Place(UiAnchor.BottomRight, new Vector2(-440f, 60f), new Vector2(170f, 170f));
         }
     }
 
