@@ -232,6 +232,27 @@ public sealed class CityVehiclesTests
         }
     }
 
+    [Fact]
+    public void ACrashWhileRiding_ThrowsTheRider_ThenThePlayerStandsUpBesideTheBike_AndItParks()
+    {
+        using var world = new GameplayWorld();
+        var bike = BikeWithKey(Bike.DefaultUnlockKey);
+        var bikeCamera = GameplayWorld.Manager.bikeCamera!.GetComponent<BikeCamera>()!;
+        world.Scenario()
+            .Do("walk up and ride", () => WalkUpTo(bike))
+            .WaitUntil("the ride button", () => EnterButton.GameObject.ActiveSelf, 1f)
+            .Do("E", () => world.Host.Input.TapKey(KeyCode.E))
+            .WaitUntil("the exit button", () => ExitButton.GameObject.ActiveInHierarchy, 4f)
+            .Do("crash", () => bike.ragdollActivator!.ForceActivateRagdoll())
+            .Check("the camera follows the rider's ragdoll, the bike's controls gone", () => bikeCamera.target == bike.ragdollActivator!.hipTransform && bikeCamera.target is not null && !GameplayWorld.Hud.BikeButton!.ActiveSelf && !ExitButton.GameObject.ActiveInHierarchy)
+            .Wait(Bike.CrashRecoverySeconds - 0.2f)
+            .Check("still thrown", () => !OnFoot.ActiveSelf)
+            .WaitUntil("on foot again", () => OnFoot.ActiveSelf && GameplayWorld.Manager.tpsCamera!.ActiveSelf && !GameplayWorld.Manager.bikeCamera!.ActiveSelf, 1f)
+            .WaitUntil("parked", () => Parked(bike), 6f)
+            .Check("beside the bike on the ground", () => StandsBeside(bike.Transform.Position, 4f) && GameplayWorld.Hud.tpsButton!.ActiveSelf)
+            .Run();
+    }
+
     public enum Obstacle
     {
         WallOnTheExitSide,
