@@ -5,11 +5,8 @@ using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Content.City;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Sounds;
-<<<<<<< HEAD
 using DowntownHavoc.Content.Vehicles;
-=======
 using DowntownHavoc.Content.Wardrobe;
->>>>>>> main
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
@@ -58,23 +55,10 @@ public sealed class GameplayScene : SceneDefinition
         var table = district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
-<<<<<<< HEAD
-        var player = BuildPlayer(placement, manager);
-        manager.npcCars = [.. placement.Traffic.Select(static (t, i) => TrafficCar(i, t.Position, t.Yaw))];
-        BuildWreck(manager);
-        manager.dropCash = BuildCashPool(placement);
-        PlaceMedkits(placement);
-        PlaceMeleeGangs(placement);
-
-        GameplayHud.Build(manager, player, Objective);
-        CityVehicles.Build(manager, placement.Bikes, placement.ParkedCars);
-        foreach (var (position, yaw) in placement.LockedCars)
-=======
         var player = BuildPlayer(table.PlayerSpawn, manager);
         district.Sky.Apply(new GameObject("Sun").AddComponent<Light>(), manager.tpsCamera!.GetComponent<Camera>());
         var traffic = new NavMeshAgent?[table.TrafficCars.Count];
         for (var i = 0; i < traffic.Length; i++)
->>>>>>> main
         {
             traffic[i] = TrafficCar(i, table.TrafficCars[i], district.RoadMask);
         }
@@ -91,6 +75,8 @@ public sealed class GameplayScene : SceneDefinition
         {
             ParkedCar(i, table.ParkedCars[i]);
         }
+
+        CityVehicles.Build(manager, table.ParkedBikes);
 
         BuildEnvironment(district);
         AdsContent.CreateFreeModeOffer();

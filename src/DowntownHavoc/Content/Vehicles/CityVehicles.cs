@@ -1,5 +1,5 @@
 using DowntownHavoc.Content.Bikes;
-using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Content.City;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Core;
@@ -32,10 +32,11 @@ public static class CityVehicles
     // The trigger is on "Ignore Raycast", so the bike's own wheel rays and the cameras' casts pass through it.
     private const int IgnoreRaycast = 2;
 
-    private static readonly Color[] CarPaints = [new(0.85f, 0.2f, 0.1f), new(0.15f, 0.3f, 0.75f), new(0.9f, 0.85f, 0.8f)];
-
-    /// <summary>Puts the vehicles at their spots (bike kinds repeat in order) and wires the cameras and controls.</summary>
-    public static IReadOnlyList<Bike> Build(GameManager manager, IReadOnlyList<(Vector3 Position, float Yaw)> bikeSpots, IReadOnlyList<(Vector3 Position, float Yaw)> carSpots)
+    /// <summary>
+    /// Parks bikes at their spots (the kinds repeat in order), readies the city's parked cars and wires the
+    /// bike camera, the driving look offset and the car controls.
+    /// </summary>
+    public static IReadOnlyList<Bike> Build(GameManager manager, IReadOnlyList<Placement> bikeSpots)
     {
         if (manager.bikeCamera is { } bikeCamera && bikeCamera.GetComponent<BikeCamera>() is null)
         {
@@ -49,12 +50,12 @@ public static class CityVehicles
         for (var i = 0; i < bikeSpots.Count; i++)
         {
             var (template, key, free) = BikeKinds[i % BikeKinds.Count];
-            bikes.Add(ParkBike(template, key, free, bikeSpots[i].Position, bikeSpots[i].Yaw, manager));
+            bikes.Add(ParkBike(template, key, free, bikeSpots[i].Position, bikeSpots[i].Heading, manager));
         }
 
-        for (var i = 0; i < carSpots.Count; i++)
+        foreach (var source in EngineObject.FindObjectsOfType<CarDriveSource>(includeInactive: true))
         {
-            ParkCar($"Parked Car {i + 1}", carSpots[i].Position, carSpots[i].Yaw, CarPaints[i % CarPaints.Length]);
+            ReadyParkedCar(source);
         }
 
         return bikes;
@@ -128,19 +129,13 @@ public static class CityVehicles
         return go;
     }
 
-    private static void ParkCar(string name, Vector3 position, float yaw, Color paint)
+    private static void ReadyParkedCar(CarDriveSource source)
     {
-        var car = CarBuilder.Build(name, position, QuaternionMath.Euler(0f, yaw, 0f), paint, enterable: true);
-        var sounds = car.GameObject.AddComponent<CarSounds>();
-        sounds.EngineClip = SoundBank.Get(SoundNames.CarEngine);
-        sounds.TyreClip = SoundBank.Get(SoundNames.Skid);
-        sounds.EngineClipRpm = VehicleSounds.CarFiringRate * 30f;
+        // Seated lower than the package's seat, so the driver's head stays under the car's low roof.
+        source.DriverLocation.LocalPosition += new Vector3(0f, -0.3f, 0f);
 
-        // Seated lower than the package's seat, so the driver's head stays under this car's low roof.
-        car.Transform.Find("Driver Seat")?.LocalPosition += new Vector3(0f, -0.3f, 0f);
-
-        // Parked cars cost nothing until someone gets in (the drive source wakes the body).
-        car.GetComponent<Rigidbody>()?.IsKinematic = true;
+        // A parked car costs nothing until someone gets in (the drive source wakes the body).
+        source.GetComponent<Rigidbody>()?.IsKinematic = true;
     }
 
     private static Transform? FindDeep(Transform parent, string name)
