@@ -128,5 +128,13 @@ public static class DowntownPlacements
                 Placement.Walk(59.5f, 67f, 180f),
                 Placement.Walk(42f, 67f)),
         ],
+
+        // Along the plaza's south edge, either side of the spawn: the street bike, the sports bike, the cruiser.
+        ParkedBikes =
+        [
+            Placement.Walk(20f, -41f, 0f),
+            Placement.Walk(31f, -41f, 0f),
+            Placement.Walk(36f, -41f, 0f),
+        ],
     };
 }

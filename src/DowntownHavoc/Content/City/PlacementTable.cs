@@ -33,6 +33,9 @@ public sealed record PlacementTable
     /// <summary>The story missions' spots, in play order.</summary>
     public IReadOnlyList<MissionPlacement> Missions { get; init; } = [];
 
+    /// <summary>Parked bikes to ride, their kinds in the gameplay scene's order (street, sports, cruiser, again).</summary>
+    public IReadOnlyList<Placement> ParkedBikes { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -84,6 +87,11 @@ public sealed record PlacementTable
 
             yield return ($"{mission.Name} hostage", mission.Hostage);
             yield return ($"{mission.Name} safe point", mission.SafePoint);
+        }
+
+        for (var i = 0; i < ParkedBikes.Count; i++)
+        {
+            yield return ($"parked bike {i}", ParkedBikes[i]);
         }
     }
 }

@@ -7,6 +7,7 @@ using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Missions;
 using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Content.Wardrobe;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
@@ -77,6 +78,8 @@ public sealed class GameplayScene : SceneDefinition
         {
             ParkedCar(i, table.ParkedCars[i]);
         }
+
+        CityVehicles.Build(manager, table.ParkedBikes);
 
         BuildEnvironment(district);
         HelicopterContent.Build(table.Helipad.Position, table.Helipad.Heading, Roofs(district.Plan));
