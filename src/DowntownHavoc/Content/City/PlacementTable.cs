@@ -36,6 +36,20 @@ public sealed record PlacementTable
     /// <summary>Parked bikes to ride, their kinds in the gameplay scene's order (street, sports, cruiser, again).</summary>
     public IReadOnlyList<Placement> ParkedBikes { get; init; } = [];
 
+    /// <summary>This table with <paramref name="more"/>'s rows after its own (its own rows keep their places).</summary>
+    public PlacementTable With(PlacementRows more)
+    {
+        ArgumentNullException.ThrowIfNull(more);
+        return this with
+        {
+            TrafficCars = [.. TrafficCars, .. more.TrafficCars],
+            Gangs = [.. Gangs, .. more.Gangs],
+            Medkits = [.. Medkits, .. more.Medkits],
+            CashDrops = [.. CashDrops, .. more.CashDrops],
+            ParkedCars = [.. ParkedCars, .. more.ParkedCars],
+        };
+    }
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
