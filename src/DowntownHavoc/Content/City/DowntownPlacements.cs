@@ -1,3 +1,5 @@
+using DowntownHavoc.Combat;
+
 namespace DowntownHavoc.Content.City;
 
 /// <summary>
@@ -87,5 +89,16 @@ public static class DowntownPlacements
 
         // The plaza's north-east quarter: open sky for the rotor and in sight of the spawn.
         Helipad = Placement.Walk(32.5f, -17.5f, 225f),
+
+        // The pistol in sight of the spawn, the others spread over the district to be found.
+        WeaponSpots =
+        [
+            new WeaponSpot(CurrentItem.Pistol, Placement.Walk(18f, -31f)),
+            new WeaponSpot(CurrentItem.Rifle1, Placement.Walk(42f, -58f)),
+            new WeaponSpot(CurrentItem.Shotgun1, Placement.Walk(-58f, -8f)),
+            new WeaponSpot(CurrentItem.Sniper, Placement.Walk(58f, 42f)),
+            new WeaponSpot(CurrentItem.RocketLauncher1, Placement.Walk(-8f, 58f)),
+            new WeaponSpot(CurrentItem.Sword, Placement.Walk(-92f, 42f)),
+        ],
     };
 }

@@ -30,6 +30,9 @@ public sealed record PlacementTable
     /// <summary>The helicopter's pad: where the helicopter stands and its heading.</summary>
     public required Placement Helipad { get; init; }
 
+    /// <summary>Weapon unlock spots: a weapon offered on a stand the player walks into.</summary>
+    public IReadOnlyList<WeaponSpot> WeaponSpots { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -69,5 +72,9 @@ public sealed record PlacementTable
         }
 
         yield return ("helipad", Helipad);
+        foreach (var weapon in WeaponSpots)
+        {
+            yield return ($"weapon spot {weapon.Weapon}", weapon.Spot);
+        }
     }
 }
