@@ -28,6 +28,7 @@ public static class WeaponPictures
     private static readonly Lazy<Sprite[]> WeaponCache = new(PaintWeapons);
     private static readonly Lazy<Sprite> HandCache = new(() => Paint("Fire_Hand", IconSize, IconSize, FistLayers(0.5f, 0.5f, 0.9f)));
     private static readonly Lazy<Sprite> ShootCache = new(PaintCrosshair);
+    private static readonly Lazy<Sprite> PadlockCache = new(PaintPadlock);
 
     /// <summary>The picture of one weapon.</summary>
     public static Sprite Of(CurrentItem weapon) => WeaponCache.Value[(int)weapon];
@@ -37,6 +38,9 @@ public static class WeaponPictures
 
     /// <summary>The fire button's picture while any other weapon is in hand.</summary>
     public static Sprite Shoot => ShootCache.Value;
+
+    /// <summary>The lock over a locked weapon.</summary>
+    public static Sprite Padlock => PadlockCache.Value;
 
     /// <summary>
     /// A filled convex polygon given by its corners in order (u, v pairs, either winding). Weapon shapes are
@@ -245,6 +249,11 @@ public static class WeaponPictures
             Box(0.68f, 0.47f, 0.94f, 0.53f, white),
             Disc(0.5f, 0.5f, 0.06f, Red));
     }
+
+    private static Sprite PaintPadlock() => Paint("Weapon_Padlock", 48, 48,
+        Ring(0.5f, 0.58f, 0.17f, 0.27f, new Color(0.8f, 0.82f, 0.86f)),
+        Box(0.2f, 0.08f, 0.8f, 0.58f, Gold),
+        Box(0.46f, 0.22f, 0.54f, 0.42f, DarkSteel));
 
     private static Func<float, float, Color?> Ring(float cx, float cy, float inner, float outer, Color colour)
         => (u, v) =>
