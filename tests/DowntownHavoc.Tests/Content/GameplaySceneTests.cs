@@ -155,7 +155,10 @@ public sealed class GameplaySceneTests
 
         // Without a path the car counts as arrived; a destination asked for now is still pending at the
         // manager's next look, so it must survive it.
-        var target = car.Transform.Position + (car.Transform.Forward * 40f);
+        // The point ahead is taken on the road, so the agent keeps it as asked wherever the car happens to be.
+        var ahead = car.Transform.Position + (car.Transform.Forward * 40f);
+        Assert.True(NavMesh.SamplePosition(ahead, out var onRoad, 10f, car.AreaMask));
+        var target = onRoad.Position;
         car.ResetPath();
         car.SetDestination(target);
         world.Host.RunFrames(1);
@@ -200,7 +203,8 @@ public sealed class GameplaySceneTests
         static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
         static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
 
-        Assert.True(Flat(GameplayWorld.Player.Transform.Position, table.PlayerSpawn.Position) < 0.5f, $"player at {GameplayWorld.Player.Transform.Position}");
+        // Loaded straight (not from the menu or a restart), the scene puts the player at the first mission's start.
+        Assert.True(Flat(GameplayWorld.Player.Transform.Position, table.Missions[0].Start.Position) < 0.5f, $"player at {GameplayWorld.Player.Transform.Position}");
         var cars = GameplayWorld.Manager.npcCars!;
         Assert.Equal(table.TrafficCars.Count, cars.Length);
         var road = 1 << NavMesh.GetAreaFromName(District.RoadAreaName);

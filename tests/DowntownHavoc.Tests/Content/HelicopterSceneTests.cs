@@ -90,7 +90,7 @@ public sealed class HelicopterSceneTests
         Assert.True(watch.Frames > 100);
     }
 
-    /// <summary>Counts the frames that end with other than exactly one active camera.</summary>
+    /// <summary>Counts the frames that end with other than exactly one active camera drawing to the screen.</summary>
     private sealed class CameraWatch : Behaviour
     {
         public int BadFrames { get; private set; }
@@ -100,7 +100,8 @@ public sealed class HelicopterSceneTests
         protected override void LateUpdate()
         {
             Frames++;
-            if (FindObjectsOfType<Camera>().Count(c => c.IsActiveAndEnabled) != 1)
+            // The minimap's camera draws into its texture, not onto the screen.
+            if (FindObjectsOfType<Camera>().Count(c => c.IsActiveAndEnabled && c.TargetTexture is null) != 1)
             {
                 BadFrames++;
             }

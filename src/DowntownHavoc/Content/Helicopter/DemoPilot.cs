@@ -16,7 +16,7 @@ internal sealed class DemoPilot : Behaviour
     {
         yield return new WaitForSecondsRealtime(0.2f);
         UIManager.Instance?.OnObjectiveOkBtnClick();
-        if (FindObjectOfType<Vehicles.Helicopter>() is not { } heli)
+        if (FindObjectOfType<DowntownHavoc.Vehicles.Helicopter>() is not { } heli)
         {
             yield break;
         }

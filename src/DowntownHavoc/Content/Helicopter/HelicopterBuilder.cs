@@ -25,7 +25,7 @@ internal static class HelicopterBuilder
     private static readonly Color Blade = new(0.1f, 0.1f, 0.11f);
 
     /// <summary>Builds the helicopter standing at <paramref name="position"/> facing <paramref name="heading"/> degrees.</summary>
-    public static Vehicles.Helicopter Build(Vector3 position, float heading, string unlockKey = "Heli_1", bool unlockedByDefault = false)
+    public static DowntownHavoc.Vehicles.Helicopter Build(Vector3 position, float heading, string unlockKey = "Heli_1", bool unlockedByDefault = false)
     {
         var root = new GameObject("Helicopter");
         root.Transform.SetPositionAndRotation(position, QuaternionMath.Euler(0f, heading, 0f));
@@ -84,7 +84,7 @@ internal static class HelicopterBuilder
         camera.AddComponent<HelicopterCamera>().target = root.Transform;
         camera.SetActive(false);
 
-        var heli = root.AddComponent<Vehicles.Helicopter>();
+        var heli = root.AddComponent<DowntownHavoc.Vehicles.Helicopter>();
         heli.heliUnlockKey = unlockKey;
         heli.isUnlockedByDefault = unlockedByDefault;
         heli.helicopterCamera = camera;

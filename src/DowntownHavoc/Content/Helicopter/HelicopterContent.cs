@@ -22,7 +22,7 @@ internal static class HelicopterContent
     private static readonly Color PadMark = new(0.96f, 0.82f, 0.2f);
 
     /// <summary>Builds the pad and the helicopter at <paramref name="pad"/> (ground level) and the roof slabs; returns the helicopter.</summary>
-    public static Vehicles.Helicopter Build(Vector3 pad, float heading, IEnumerable<(Vector3 Top, Vector2 Size)> roofs)
+    public static DowntownHavoc.Vehicles.Helicopter Build(Vector3 pad, float heading, IEnumerable<(Vector3 Top, Vector2 Size)> roofs)
     {
         var root = new GameObject("Helipad");
         root.Transform.SetPositionAndRotation(pad, QuaternionMath.Euler(0f, heading, 0f));
@@ -31,7 +31,7 @@ internal static class HelicopterContent
         // The pad is ground to land on, whatever it is laid over.
         var deck = new GameObject("Pad Deck");
         deck.Transform.SetParent(root.Transform, worldPositionStays: false);
-        deck.Tag = Vehicles.Helicopter.GroundTag;
+        deck.Tag = DowntownHavoc.Vehicles.Helicopter.GroundTag;
         var box = deck.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, PadDeck * 0.5f, 0f);
         box.Size = new Vector3(7f, PadDeck, 7f);
@@ -47,7 +47,7 @@ internal static class HelicopterContent
             var slab = new GameObject("Roof");
             slab.Transform.SetParent(slabs.Transform);
             slab.Transform.Position = top + new Vector3(0f, RoofSlab * 0.5f, 0f);
-            slab.Tag = Vehicles.Helicopter.GroundTag;
+            slab.Tag = DowntownHavoc.Vehicles.Helicopter.GroundTag;
             slab.AddComponent<BoxCollider>().Size = new Vector3(size.X, RoofSlab, size.Y);
         }
 

@@ -18,5 +18,6 @@ public static class GameScenes
         new BikeTestScene(),
         new CityPreviewScene(),
         new HeliFlightScene(),
+        new Vehicles.VehicleTourScene(),
     ];
 }

@@ -1,5 +1,6 @@
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Helicopter;
+using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
@@ -34,6 +35,7 @@ internal static class GameplayHud
         Strips(canvas, hud);
         OnFootControls(canvas, hud);
         HiddenVehicleGroups(canvas, hud);
+        VehicleHud.Fill(hud);
         SideButtons(canvas, hud, manager);
 
         hud.objectivePanel = ObjectivePanel(canvas, hud);

@@ -5,7 +5,10 @@ using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Content.City;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
+using DowntownHavoc.Content.Missions;
 using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Content.Weapons;
+using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Content.Wardrobe;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
@@ -69,12 +72,16 @@ public sealed class GameplayScene : SceneDefinition
         PlaceMedkits(table.Medkits);
         PlaceMeleeGangs(table);
 
-        GameplayHud.Build(manager, player, Objective);
+        var hud = GameplayHud.Build(manager, player, Objective);
+        MissionContent.Build(table, manager, hud);
+        WeaponsContent.Build(hud, table.WeaponSpots);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
         {
             ParkedCar(i, table.ParkedCars[i]);
         }
+
+        CityVehicles.Build(manager, table.ParkedBikes);
 
         BuildEnvironment(district);
         HelicopterContent.Build(table.Helipad.Position, table.Helipad.Heading, Roofs(district.Plan));
