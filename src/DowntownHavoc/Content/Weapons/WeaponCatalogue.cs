@@ -8,8 +8,8 @@ public static class WeaponCatalogue
     /// <summary>Names as the player reads them.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        "FIST", "PISTOL", "ASSAULT RIFLE", "CARBINE", "SCOPED RIFLE", "BATTLE RIFLE", "GRENADE", "ROCKET LAUNCHER",
-        "HEAVY LAUNCHER", "PUMP SHOTGUN", "DOUBLE BARREL", "SNIPER", "SWORD", "KNIFE",
+        "FIST", "PISTOL", "ASSAULT RIFLE", "CARBINE", "SCOPED RIFLE", "BATTLE RIFLE", "GRENADE", "RPG", "HEAVY RPG",
+        "PUMP SHOTGUN", "DOUBLE BARREL", "SNIPER", "SWORD", "KNIFE",
     ];
 
     /// <summary>

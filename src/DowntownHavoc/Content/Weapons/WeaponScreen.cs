@@ -72,6 +72,10 @@ internal static class WeaponScreen
             var button = face.GameObject.AddComponent<Button>();
             button.TargetGraphic = face;
 
+            // Dark guns need a lighter ground than the card to read.
+            var ground = UiFactory.CreateImage(face, "PictureGround", new Color(0.42f, 0.45f, 0.52f));
+            ground.RaycastTarget = false;
+            ground.Rect().Place(UiAnchor.Top, new Vector2(0f, -16f), new Vector2(206f, 124f));
             var picture = UiFactory.CreateImage(face, "Picture", Color.White, WeaponPictures.Of(weapon));
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
