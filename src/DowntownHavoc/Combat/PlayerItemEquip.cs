@@ -70,9 +70,11 @@ public sealed class PlayerItemEquip : Behaviour
             return null;
         }
 
-        foreach (var ability in locomotion.Abilities)
+        // PERF: indexed, so a weapon switch allocates no enumerator.
+        var abilities = locomotion.Abilities;
+        for (var i = 0; i < abilities.Count; i++)
         {
-            if (ability is EquipUnequip { ItemSetGroupIndex: 0 } equip)
+            if (abilities[i] is EquipUnequip { ItemSetGroupIndex: 0 } equip)
             {
                 return equip;
             }
