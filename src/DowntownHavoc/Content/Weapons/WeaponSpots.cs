@@ -40,6 +40,9 @@ internal static class WeaponSpots
             var display = new GameObject("Display");
             display.Transform.SetParent(go.Transform, worldPositionStays: false);
             display.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+
+            // Larger than life, so a pistol reads from across the street.
+            display.Transform.LocalScale = new Vector3(1.6f);
             display.AddComponent<SpinInPlace>().DegreesPerSecond = 60f;
             WeaponModel(display, weapon);
 
@@ -51,7 +54,7 @@ internal static class WeaponSpots
         return triggers;
     }
 
-    /// <summary>A weapon shown twice its size from primitives: body along +z, a grip below, a scope or blade guard where it has one.</summary>
+    /// <summary>A weapon model of primitives: body along +z, a grip below, a scope or blade guard where it has one.</summary>
     private static void WeaponModel(GameObject display, CurrentItem weapon)
     {
         var (length, thickness, colour) = weapon switch
