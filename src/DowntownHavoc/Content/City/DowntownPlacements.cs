@@ -1,3 +1,5 @@
+using DowntownHavoc.Combat;
+
 namespace DowntownHavoc.Content.City;
 
 /// <summary>
@@ -135,6 +137,17 @@ public static class DowntownPlacements
             Placement.Walk(20f, -41f, 0f),
             Placement.Walk(31f, -41f, 0f),
             Placement.Walk(36f, -41f, 0f),
+        ],
+
+        // The pistol in sight of the spawn, the others spread over the district to be found.
+        WeaponSpots =
+        [
+            new WeaponSpot(CurrentItem.Pistol, Placement.Walk(18f, -31f)),
+            new WeaponSpot(CurrentItem.Rifle1, Placement.Walk(42f, -58f)),
+            new WeaponSpot(CurrentItem.Shotgun1, Placement.Walk(-92f, -58f)),
+            new WeaponSpot(CurrentItem.Sniper, Placement.Walk(92f, 42f)),
+            new WeaponSpot(CurrentItem.RocketLauncher1, Placement.Walk(-42f, 92f)),
+            new WeaponSpot(CurrentItem.Sword, Placement.Walk(-92f, 42f)),
         ],
     };
 }

@@ -36,6 +36,9 @@ public sealed record PlacementTable
     /// <summary>Parked bikes to ride, their kinds in the gameplay scene's order (street, sports, cruiser, again).</summary>
     public IReadOnlyList<Placement> ParkedBikes { get; init; } = [];
 
+    /// <summary>Weapon unlock spots: a weapon offered on a stand the player walks into.</summary>
+    public IReadOnlyList<WeaponSpot> WeaponSpots { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -92,6 +95,11 @@ public sealed record PlacementTable
         for (var i = 0; i < ParkedBikes.Count; i++)
         {
             yield return ($"parked bike {i}", ParkedBikes[i]);
+        }
+
+        foreach (var weapon in WeaponSpots)
+        {
+            yield return ($"weapon spot {weapon.Weapon}", weapon.Spot);
         }
     }
 }

@@ -18,6 +18,7 @@ public static class GameScenes
         new BikeTestScene(),
         new CityPreviewScene(),
         new HeliFlightScene(),
+        new WeaponShopScene(),
         new Vehicles.VehicleTourScene(),
     ];
 }

@@ -7,6 +7,7 @@ using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Missions;
 using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Content.Weapons;
 using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Content.Wardrobe;
 using DowntownHavoc.Game;
@@ -73,6 +74,7 @@ public sealed class GameplayScene : SceneDefinition
 
         var hud = GameplayHud.Build(manager, player, Objective);
         MissionContent.Build(table, manager, hud);
+        WeaponsContent.Build(hud, table.WeaponSpots);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
         {
