@@ -27,6 +27,9 @@ public sealed record PlacementTable
     /// <summary>Parked cars free to take.</summary>
     public required IReadOnlyList<Placement> ParkedCars { get; init; }
 
+    /// <summary>Pedestrians' beats, along the pavements and over the crossings.</summary>
+    public IReadOnlyList<WalkRoute> PedestrianRoutes { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -63,6 +66,12 @@ public sealed record PlacementTable
         for (var i = 0; i < ParkedCars.Count; i++)
         {
             yield return ($"parked car {i}", ParkedCars[i]);
+        }
+
+        for (var i = 0; i < PedestrianRoutes.Count; i++)
+        {
+            yield return ($"pedestrian route {i} from", PedestrianRoutes[i].From);
+            yield return ($"pedestrian route {i} to", PedestrianRoutes[i].To);
         }
     }
 }
