@@ -1,4 +1,6 @@
 using DowntownHavoc.Combat;
+using DowntownHavoc.Content.CityLife;
+using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
@@ -203,5 +205,23 @@ public sealed class PedestrianTests
         Assert.False(empty.canMove);
         empty.StartMovement();
         Assert.True(empty.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void PassersBy_WearNothingLikeTheGangsRedOverBlack_AndDifferFromEachOther()
+    {
+        static float Apart(DowntownHavoc.Platform.Rendering.Color a, DowntownHavoc.Platform.Rendering.Color b) =>
+            MathF.Sqrt(((a.R - b.R) * (a.R - b.R)) + ((a.G - b.G) * (a.G - b.G)) + ((a.B - b.B) * (a.B - b.B)));
+
+        var gang = Enumerable.Range(0, MeleeGangOutfits.Count).Select(MeleeGangOutfits.Colors).ToList();
+        var looks = Enumerable.Range(0, PedestrianLooks.Count).Select(PedestrianLooks.Colors).ToList();
+        foreach (var look in looks)
+        {
+            Assert.All(gang, g => Assert.True(Apart(look.Shirt, g.Shirt) > 0.3f, $"shirt {look.Shirt} looks like the gang's {g.Shirt}"));
+            Assert.True(look.Trousers.R + look.Trousers.G + look.Trousers.B > 0.6f, $"trousers {look.Trousers} are near black");
+        }
+
+        // The sixty models of thirty routes are all different.
+        Assert.Equal(60, looks.Take(60).Distinct().Count());
     }
 }

@@ -33,6 +33,8 @@ internal sealed class StreetRig : IDisposable
             road.Area = roadArea;
 
             Manager = new GameObject("GameManager").AddComponent<GameManager>();
+            // The street is small: look for new destinations close by.
+            Manager.mapRange = 30f;
             Manager.dropCash = [];
             for (var i = 0; i < coins; i++)
             {
