@@ -151,7 +151,9 @@ public sealed class GameplaySceneTests
 
         // Without a path the car counts as arrived; a destination asked for now is still pending at the
         // manager's next look, so it must survive it.
-        var target = car.Transform.Position + (car.Transform.Forward * 40f);
+        // 40 m ahead may lie past the road's end: the agent plans to the road point nearest to it.
+        Assert.True(NavMesh.SamplePosition(car.Transform.Position + (car.Transform.Forward * 40f), out var ahead, 10f, car.AreaMask));
+        var target = ahead.Position;
         car.ResetPath();
         car.SetDestination(target);
         world.Host.RunFrames(1);

@@ -20,28 +20,36 @@ public static class CityPopulation
     /// </summary>
     public const float TrafficRange = 80f;
 
-    /// <summary>Builds the district's pedestrians and traffic; returns the pedestrians' routes.</summary>
+    /// <summary>Builds the district's pedestrians and traffic from its placement table; returns the pedestrians' routes.</summary>
     public static NpcMovement[] Build(PlacementTable table, GameManager manager, CharacterLocomotion? player)
     {
         ArgumentNullException.ThrowIfNull(table);
-        ArgumentNullException.ThrowIfNull(manager);
-        var gunfire = new GameObject("Gunfire").AddComponent<Gunfire>();
-        gunfire.shooter = player;
-
         var routes = new (Vector3, Vector3)[table.PedestrianRoutes.Count];
         for (var i = 0; i < routes.Length; i++)
         {
             routes[i] = (table.PedestrianRoutes[i].From.Position, table.PedestrianRoutes[i].To.Position);
         }
 
-        var pedestrians = Pedestrians.Build(routes, gunfire);
         var spots = new (Vector3, float)[table.TrafficCars.Count];
         for (var i = 0; i < spots.Length; i++)
         {
             spots[i] = (table.TrafficCars[i].Position, table.TrafficCars[i].Heading);
         }
 
-        manager.npcCars = TrafficCars.Build(spots, pedestrians);
+        return Build(routes, spots, manager, player);
+    }
+
+    /// <summary>
+    /// Builds pedestrians on <paramref name="routes"/> (from, to) and traffic on <paramref name="traffic"/>
+    /// (position, heading), hands the cars to <paramref name="manager"/> and listens to <paramref name="player"/>'s guns.
+    /// </summary>
+    public static NpcMovement[] Build(IReadOnlyList<(Vector3 From, Vector3 To)> routes, IReadOnlyList<(Vector3 Position, float Yaw)> traffic, GameManager manager, CharacterLocomotion? player)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        var gunfire = new GameObject("Gunfire").AddComponent<Gunfire>();
+        gunfire.shooter = player;
+        var pedestrians = Pedestrians.Build(routes, gunfire);
+        manager.npcCars = TrafficCars.Build(traffic, pedestrians);
         manager.mapRange = TrafficRange;
         return pedestrians;
     }
