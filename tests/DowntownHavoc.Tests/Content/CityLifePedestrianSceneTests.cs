@@ -15,9 +15,6 @@ public sealed class CityLifePedestrianSceneTests
 {
     private const int PistolItemSet = 2;
 
-    // The scene still stands on its flat stand-in ground, which has no pedestrian routes.
-    private const string WaitsForDowntown = "the Gameplay scene is not yet on the downtown district";
-
     private static NpcMovement[] Routes => [.. EngineObject.FindObjectsOfType<NpcMovement>().OrderBy(r => r.Name, StringComparer.Ordinal)];
 
     private static CharacterLocomotion Character => GameplayWorld.Player.GetComponent<CharacterLocomotion>()!;
@@ -56,7 +53,7 @@ public sealed class CityLifePedestrianSceneTests
         return done();
     }
 
-    [Fact(Skip = WaitsForDowntown)]
+    [Fact]
     public void TheDistrictWalks_ThirtyPedestriansOnTheWalkableMesh_NeverInABuilding_BesideTwentyCars()
     {
         using var world = new GameplayWorld();
@@ -90,16 +87,16 @@ public sealed class CityLifePedestrianSceneTests
         Assert.InRange(moved, 30 * 15 * Pedestrians.WalkSpeed * 0.9f, 30 * 15 * Pedestrians.WalkSpeed * 1.01f);
     }
 
-    [Theory(Skip = WaitsForDowntown)]
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(0, 0)]
     public void APedestrianShotWithThePistol_DropsOneCoin_OnlyWhileThePoolHasOne(int free, int dropped)
     {
         using var world = new GameplayWorld();
         var pool = GameplayWorld.Manager.dropCash!;
-        foreach (var coin in pool.Skip(free))
+        for (var i = 0; i < pool.Count; i++)
         {
-            coin!.GameObject.SetActive(true);
+            pool[i]!.GameObject.SetActive(i >= free);
         }
 
         var npc = Aim(world, 1);
@@ -122,12 +119,15 @@ public sealed class CityLifePedestrianSceneTests
         }
     }
 
-    [Fact(Skip = WaitsForDowntown)]
+    [Fact]
     public void GunfireSendsThePedestriansInEarshotRunning_AndOnlyThose()
     {
         using var world = new GameplayWorld();
-        var npc = Aim(world, 1);
+        Aim(world, 1);
         var routes = Routes;
+
+        // The one in the crosshair walks on again, so it hears the shot like everyone else.
+        routes[1].canMove = true;
         var shooter = Character.Transform.Position;
         world.Host.Input.SetKey(KeyCode.Mouse0, true);
         world.Host.RunFrames(2);
@@ -138,6 +138,5 @@ public sealed class CityLifePedestrianSceneTests
         Assert.All(routes, r => Assert.Equal(
             !r.npc!.GetComponent<NPC>()!.IsDead && Vector3.Distance(r.npc.Transform.Position, shooter) <= 35f,
             r.GetComponent<PedestrianPanic>()!.IsPanicking));
-        _ = npc;
     }
 }
