@@ -149,5 +149,42 @@ public static class DowntownPlacements
             new WeaponSpot(CurrentItem.RocketLauncher1, Placement.Walk(-42f, 92f)),
             new WeaponSpot(CurrentItem.Sword, Placement.Walk(-92f, 42f)),
         ],
+
+        // Along the pavements 2.5 m in from the kerb (clear of the kerbside lamps, trees and bins), corner to corner.
+        PedestrianRoutes =
+        [
+            WalkRoute.Walk(-91.9f, -58.5f, -58.1f, -58.5f),
+            WalkRoute.Walk(-8.5f, -91.9f, -8.5f, -58.1f),
+            WalkRoute.Walk(8.5f, -91.9f, 8.5f, -58.1f),
+            WalkRoute.Walk(58.1f, -58.5f, 91.9f, -58.5f),
+            WalkRoute.Walk(-58.5f, -41.9f, -58.5f, -8.1f),
+            WalkRoute.Walk(-41.9f, -41.5f, -8.1f, -41.5f),
+            WalkRoute.Walk(8.1f, -8.5f, 41.9f, -8.5f),
+            WalkRoute.Walk(58.5f, -41.9f, 58.5f, -8.1f),
+            WalkRoute.Walk(-91.9f, 8.5f, -58.1f, 8.5f),
+            WalkRoute.Walk(-8.5f, 8.1f, -8.5f, 41.9f),
+            WalkRoute.Walk(8.5f, 8.1f, 8.5f, 41.9f),
+            WalkRoute.Walk(58.1f, 41.5f, 91.9f, 41.5f),
+            WalkRoute.Walk(-58.5f, 58.1f, -58.5f, 91.9f),
+            WalkRoute.Walk(-41.9f, 58.5f, -8.1f, 58.5f),
+            WalkRoute.Walk(41.5f, 58.1f, 41.5f, 91.9f),
+            WalkRoute.Walk(58.1f, 58.5f, 91.9f, 58.5f),
+            WalkRoute.Walk(8.1f, -41.5f, 41.9f, -41.5f),
+            WalkRoute.Walk(-41.9f, -8.5f, -8.1f, -8.5f),
+            WalkRoute.Walk(41.5f, 8.1f, 41.5f, 41.9f),
+            WalkRoute.Walk(-41.9f, -58.5f, -8.1f, -58.5f),
+
+            // Over the zebra crossings at the junctions, kerb to kerb.
+            WalkRoute.Walk(-8.5f, -8.1f, 8.5f, -8.1f),
+            WalkRoute.Walk(41.5f, -41.9f, 58.5f, -41.9f),
+            WalkRoute.Walk(-58.5f, 8.1f, -41.5f, 8.1f),
+            WalkRoute.Walk(-8.5f, 41.9f, 8.5f, 41.9f),
+            WalkRoute.Walk(41.5f, -58.1f, 58.5f, -58.1f),
+            WalkRoute.Walk(-58.5f, -91.9f, -41.5f, -91.9f),
+            WalkRoute.Walk(-8.5f, 58.1f, 8.5f, 58.1f),
+            WalkRoute.Walk(91.5f, -8.1f, 108.5f, -8.1f),
+            WalkRoute.Walk(-8.1f, -8.5f, -8.1f, 8.5f),
+            WalkRoute.Walk(8.1f, -58.5f, 8.1f, -41.5f),
+        ],
     };
 }

@@ -39,6 +39,9 @@ public sealed record PlacementTable
     /// <summary>Weapon unlock spots: a weapon offered on a stand the player walks into.</summary>
     public IReadOnlyList<WeaponSpot> WeaponSpots { get; init; } = [];
 
+    /// <summary>Pedestrians' beats, along the pavements and over the crossings.</summary>
+    public IReadOnlyList<WalkRoute> PedestrianRoutes { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -100,6 +103,12 @@ public sealed record PlacementTable
         foreach (var weapon in WeaponSpots)
         {
             yield return ($"weapon spot {weapon.Weapon}", weapon.Spot);
+        }
+
+        for (var i = 0; i < PedestrianRoutes.Count; i++)
+        {
+            yield return ($"pedestrian route {i} from", PedestrianRoutes[i].From);
+            yield return ($"pedestrian route {i} to", PedestrianRoutes[i].To);
         }
     }
 }

@@ -20,5 +20,6 @@ public static class GameScenes
         new HeliFlightScene(),
         new WeaponShopScene(),
         new Vehicles.VehicleTourScene(),
+        new CityLife.StreetLifeTourScene(),
     ];
 }
