@@ -21,7 +21,7 @@ public sealed class BikeRaceFinishTracker : RaceFinishOrderTracker
     protected override void Awake()
     {
         Instance = this;
-        finishOrder.Clear();
+        Clear();
     }
 
     protected override void OnEnable()

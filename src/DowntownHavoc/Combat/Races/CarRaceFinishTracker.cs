@@ -21,7 +21,7 @@ public sealed class CarRaceFinishTracker : RaceFinishOrderTracker
     protected override void Awake()
     {
         Instance = this;
-        finishOrder.Clear();
+        Clear();
     }
 
     // Each car race has its own tracker: the one of the race switched on is the one that answers.

@@ -13,6 +13,9 @@ public abstract class RaceFinishOrderTracker : Behaviour
     public RacingMissionController? missionController;
     public List<GameObject?> finishOrder = [];
 
+    // Whether each entry came in through a collider tagged as the player's (its body may carry another tag).
+    private readonly List<bool> playerEntries = [];
+
     /// <summary>True for the tracker of bike races.</summary>
     protected abstract bool ForBikes { get; }
 
@@ -23,7 +26,7 @@ public abstract class RaceFinishOrderTracker : Behaviour
     {
         for (var i = 0; i < finishOrder.Count; i++)
         {
-            if (finishOrder[i] is { IsAlive: true } racer && racer.CompareTag(CarController.PlayerVehicleTag))
+            if (finishOrder[i] is { IsAlive: true } racer && (racer.CompareTag(CarController.PlayerVehicleTag) || (i < playerEntries.Count && playerEntries[i])))
             {
                 return i + 1;
             }
@@ -35,7 +38,14 @@ public abstract class RaceFinishOrderTracker : Behaviour
     /// <summary>Reports the player's arrival to the race.</summary>
     protected abstract void ReportPlayer(RacingMissionController controller);
 
-    protected override void OnEnable() => finishOrder.Clear();
+    protected override void OnEnable() => Clear();
+
+    /// <summary>Empties the order.</summary>
+    protected void Clear()
+    {
+        finishOrder.Clear();
+        playerEntries.Clear();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -44,14 +54,26 @@ public abstract class RaceFinishOrderTracker : Behaviour
             return;
         }
 
-        var racer = other.GameObject;
-        var isPlayer = racer.CompareTag(CarController.PlayerVehicleTag);
-        if ((!isPlayer && !racer.CompareTag("ai")) || finishOrder.Contains(racer))
+        var isPlayer = other.GameObject.CompareTag(CarController.PlayerVehicleTag);
+        if (!isPlayer && !other.GameObject.CompareTag("ai"))
+        {
+            return;
+        }
+
+        // A vehicle of several colliders is one racer: the object its rigid body moves.
+        var racer = other.AttachedRigidbody?.GameObject ?? other.GameObject;
+        if (finishOrder.Contains(racer))
         {
             return;
         }
 
         finishOrder.Add(racer);
+        while (playerEntries.Count < finishOrder.Count - 1)
+        {
+            playerEntries.Add(false);
+        }
+
+        playerEntries.Add(isPlayer);
         Debug.Log(LogPrefix + racer.Name + " Position: " + finishOrder.Count);
         if (isPlayer)
         {

@@ -36,6 +36,9 @@ public sealed record PlacementTable
     /// <summary>Parked bikes to ride, their kinds in the gameplay scene's order (street, sports, cruiser, again).</summary>
     public IReadOnlyList<Placement> ParkedBikes { get; init; } = [];
 
+    /// <summary>The street races, by race index: car races first, then bike races.</summary>
+    public IReadOnlyList<RacePlacement> Races { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -92,6 +95,16 @@ public sealed record PlacementTable
         for (var i = 0; i < ParkedBikes.Count; i++)
         {
             yield return ($"parked bike {i}", ParkedBikes[i]);
+        }
+
+        foreach (var race in Races)
+        {
+            yield return ($"{race.Name} start", race.Start);
+            yield return ($"{race.Name} grid", race.Grid);
+            for (var i = 0; i < race.Corners.Count; i++)
+            {
+                yield return ($"{race.Name} corner {i}", race.Corners[i]);
+            }
         }
     }
 }
