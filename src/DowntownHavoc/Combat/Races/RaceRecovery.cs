@@ -20,8 +20,8 @@ public sealed class RaceRecovery : Behaviour
     /// <summary>Seconds driven without moving before the racer is put back.</summary>
     public float stuckSeconds = 5f;
 
-    /// <summary>Below this speed (m/s) a driven racer counts as not moving.</summary>
-    public float stuckSpeed = 1f;
+    /// <summary>A driven racer that stays within this distance of where it was (metres) is not getting anywhere.</summary>
+    public float stuckDistance = 5f;
 
     /// <summary>How far aside a racer is put when its gate is taken, metres.</summary>
     public float sideStep = 3.5f;
@@ -40,6 +40,7 @@ public sealed class RaceRecovery : Behaviour
     private float[] flipped = [];
     private float[] stuck = [];
     private float[] heights = [];
+    private Vector3[] anchors = [];
 
     /// <summary>How many times a racer was put back, for the record.</summary>
     public int Recoveries { get; private set; }
@@ -49,6 +50,7 @@ public sealed class RaceRecovery : Behaviour
         flipped = new float[vehicles.Length];
         stuck = new float[vehicles.Length];
         heights = new float[vehicles.Length];
+        anchors = new Vector3[vehicles.Length];
         for (var i = 0; i < vehicles.Length; i++)
         {
             // Each vehicle stands on its mark as it should stand on the road: keep that height.
@@ -60,6 +62,10 @@ public sealed class RaceRecovery : Behaviour
     {
         Array.Clear(flipped);
         Array.Clear(stuck);
+        for (var i = 0; i < vehicles.Length; i++)
+        {
+            anchors[i] = vehicles[i] is { IsAlive: true } v ? v.Transform.Position : Vector3.Zero;
+        }
     }
 
     protected override void FixedUpdate()
@@ -77,9 +83,21 @@ public sealed class RaceRecovery : Behaviour
                 continue;
             }
 
-            var (down, driven, speed) = State(vehicle);
+            var (down, driven) = State(vehicle);
             flipped[i] = down ? flipped[i] + dt : 0f;
-            stuck[i] = driven && MathF.Abs(speed) < stuckSpeed ? stuck[i] + dt : 0f;
+
+            // Rocking to and fro against a wall is not getting anywhere; only leaving the spot counts as moving.
+            var position = vehicle.Transform.Position;
+            if (Vector3.Distance(position, anchors[i]) > stuckDistance)
+            {
+                anchors[i] = position;
+                stuck[i] = 0f;
+            }
+            else if (driven)
+            {
+                stuck[i] += dt;
+            }
+
             if (flipped[i] >= flippedSeconds || stuck[i] >= stuckSeconds)
             {
                 Recover(i);
@@ -96,6 +114,7 @@ public sealed class RaceRecovery : Behaviour
         }
 
         flipped[index] = stuck[index] = 0f;
+        anchors[index] = vehicle.Transform.Position;
         var passed = index < trackers.Length && trackers[index] is { } tracker ? tracker.waypointIndex : 0;
         var gate = Math.Clamp(passed, 0, track.Length - 1);
         if (track[gate] is not { IsAlive: true } at)
@@ -129,30 +148,27 @@ public sealed class RaceRecovery : Behaviour
         }
 
         vehicle.GetComponent<CarController>()?.ResetCar();
+        anchors[index] = position;
         Recoveries++;
         Debug.Log("Race: " + vehicle.Name + " put back on the track at gate " + gate);
     }
 
-    /// <summary>Whether the vehicle is down (on its side or roof, or its rider thrown off), driven, and its speed.</summary>
-    private static (bool Down, bool Driven, float Speed) State(GameObject vehicle)
+    /// <summary>Whether the vehicle is down (on its side or roof, or its rider thrown off) and whether someone is driving it.</summary>
+    private static (bool Down, bool Driven) State(GameObject vehicle)
     {
         if (vehicle.GetComponent<CarController>() is { } car)
         {
-            return (car.IsFlipped, car.Throttle > 0.3f || car.BrakeInput > 0.3f, car.Speed);
+            return (car.IsFlipped, car.Throttle > 0.3f || car.BrakeInput > 0.3f);
         }
 
         if (vehicle.GetComponent<RagdollActivator>() is { isRagdollActivated: true })
         {
-            return (true, false, 0f);
+            return (true, false);
         }
 
-        if (vehicle.GetComponent<RivloBikeController>() is { IsActiveAndEnabled: true } bike)
-        {
-            var rb = vehicle.GetComponent<Rigidbody>();
-            return (false, bike.bikeInput.Accelerate > 0.3f, rb is null ? 0f : rb.Velocity.Length());
-        }
-
-        return (false, false, 0f);
+        return vehicle.GetComponent<RivloBikeController>() is { IsActiveAndEnabled: true } bike
+            ? (false, bike.bikeInput.Accelerate > 0.3f || bike.bikeInput.Reverse > 0.3f)
+            : (false, false);
     }
 
     /// <summary>The gate's point, or a step to either side when another racer stands there.</summary>

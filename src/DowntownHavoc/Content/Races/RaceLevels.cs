@@ -155,6 +155,9 @@ internal static class RaceLevels
         var driver = car.GameObject.AddComponent<CarAIDriver>();
         driver.Path = line;
         driver.TargetSpeed = pace * (index == 0 ? 1f : 0.96f);
+
+        // The junctions are tight: corners taken a little under the tyres' limit stay on the road.
+        driver.CornerGrip = 6f;
         driver.Enabled = false;
         Marker(car.GameObject, MinimapMarkerKind.Race);
         tracker = car.GameObject.AddComponent<RacePositionTracker>();

@@ -72,9 +72,27 @@ public sealed class RaceTrack
     /// </summary>
     public List<Vector3> Line(float lane)
     {
-        var points = new List<Vector3>(Gates.Count + 1);
-        points.AddRange(Gates);
-        points.Add(Finish);
+        var centre = new List<Vector3>(Gates.Count + 1);
+        centre.AddRange(Gates);
+        centre.Add(Finish);
+
+        // A corner is driven as a curve through the junction: one point on each leg, either side of it.
+        var points = new List<Vector3>(centre.Count * 2);
+        for (var i = 0; i < centre.Count; i++)
+        {
+            var inbound = Flat(centre[i] - centre[(i - 1 + centre.Count) % centre.Count]);
+            var outbound = Flat(centre[(i + 1) % centre.Count] - centre[i]);
+            if (Vector3.Dot(inbound, outbound) < 0.85f)
+            {
+                points.Add(centre[i] - (inbound * CornerCut));
+                points.Add(centre[i] + (outbound * CornerCut));
+            }
+            else
+            {
+                points.Add(centre[i]);
+            }
+        }
+
         var line = new List<Vector3>(points.Count);
         for (var i = 0; i < points.Count; i++)
         {
@@ -98,6 +116,15 @@ public sealed class RaceTrack
         var d = Gates[index] - before;
         d.Y = 0f;
         return Vector3.Normalize(d);
+    }
+
+    /// <summary>How far before and after a corner's junction centre a racing line turns, metres.</summary>
+    public const float CornerCut = 7f;
+
+    private static Vector3 Flat(Vector3 direction)
+    {
+        direction.Y = 0f;
+        return direction.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(direction);
     }
 
     private static Vector3 Right(Vector3 direction)
