@@ -30,7 +30,7 @@ public sealed class RaceScenarioTests
         .WaitUntil("the offer opens and the game stands still", () => GameplayWorld.Manager.RacingMissionPanel!.ActiveSelf && Time.TimeScale == 0f, 3f)
         .Check("the offer is for that race", () => RaceStartPopup.Instance!.raceIndex == race);
 
-    private static bool CityIsOff() => !GameplayWorld.Manager.tpsPlayer!.ActiveSelf && !Racing.Traffic!.ActiveSelf && !Racing.Minimap!.ActiveSelf;
+    private static bool CityIsOff() => !GameplayWorld.Manager.tpsPlayer!.ActiveSelf && !Racing.Traffic!.ActiveSelf && !Racing.people!.ActiveSelf && !Racing.Minimap!.ActiveSelf;
 
     [Theory]
     [InlineData(100, true, 0)]
@@ -98,7 +98,7 @@ public sealed class RaceScenarioTests
                     .Check("paid out", () => Coins == 900)
                     .Check("progress stored", () => PlayerPrefs.GetInt(RacingGameManager.UnlockedRaceKey, -1) == 1 && PlayerPrefs.GetInt(RacingGameManager.LastRacePositionKey, -1) == 1)
                     .Do("continue", () => RaceResultPanel.Instance!.ContinuePressed())
-                    .Check("back in the city, its traffic on again", () => GameplayWorld.Manager.tpsPlayer!.ActiveSelf && Racing.Traffic!.ActiveSelf && Racing.Minimap!.ActiveSelf && !Racing.races[0]!.raceLevelRoot!.ActiveSelf && Time.TimeScale == 1f)
+                    .Check("back in the city, its traffic and people on again", () => GameplayWorld.Manager.tpsPlayer!.ActiveSelf && Racing.Traffic!.ActiveSelf && Racing.people!.ActiveSelf && Racing.Minimap!.ActiveSelf && !Racing.races[0]!.raceLevelRoot!.ActiveSelf && Time.TimeScale == 1f)
                     .Run();
 
                 var bikeRace = 3;

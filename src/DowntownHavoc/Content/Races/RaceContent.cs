@@ -46,18 +46,24 @@ public static class RaceContent
         var racing = new GameObject("RacingGameManager").AddComponent<RacingGameManager>();
         racing.races = races;
         racing.Traffic = TrafficRoot(manager);
-        racing.people = people;
+        racing.people = people ?? GameObject.Find("Pedestrians");
         racing.Minimap = canvas.Transform.Find("MinimapRing")?.GameObject;
         racing.CarOutBtn = hud.carExitButton;
         racing.BikeOutBtn = hud.bikeExitButton?.GameObject;
         return racing;
     }
 
-    /// <summary>The traffic cars gathered under one root, so a race can switch them off together.</summary>
+    /// <summary>The traffic cars' root (the one the city gave them, else one gathering them), so a race can switch them off together.</summary>
     private static GameObject TrafficRoot(GameManager manager)
     {
+        var cars = manager.npcCars ?? [];
+        if (cars.Length > 0 && cars[0]?.Transform.Parent is { } parent && Array.TrueForAll(cars, c => c is null || c.Transform.Parent == parent))
+        {
+            return parent.GameObject;
+        }
+
         var traffic = new GameObject("Traffic");
-        foreach (var car in manager.npcCars ?? [])
+        foreach (var car in cars)
         {
             car?.Transform.SetParent(traffic.Transform, worldPositionStays: true);
         }
