@@ -7,6 +7,7 @@ using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Missions;
+using DowntownHavoc.Content.Races;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Content.Weapons;
 using DowntownHavoc.Content.Vehicles;
@@ -69,6 +70,7 @@ public sealed class GameplayScene : SceneDefinition
 
         var hud = GameplayHud.Build(manager, player, Objective);
         MissionContent.Build(table, manager, hud);
+        RaceContent.Build(table, manager, hud);
         WeaponsContent.Build(hud, table.WeaponSpots);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
