@@ -179,6 +179,27 @@ public sealed class GameplaySceneTests
         Assert.NotEqual(destination, car.Destination);
     }
 
+    [Fact]
+    public void Traffic_ACarThatGoesNowhere_IsSentElsewhereAfterItsStallTime_AndNotBefore()
+    {
+        using var world = new GameplayWorld();
+        var car = GameplayWorld.Manager.npcCars![4]!;
+        Assert.True(world.Host.RunUntil(() => car.Velocity.Length() > 3f, 5f));
+
+        // Held on the spot, far from where it is going (as when another car blocks it).
+        var target = car.Transform.Position + (car.Transform.Forward * 40f);
+        car.SetDestination(target);
+        car.IsStopped = true;
+        world.Host.RunFrames(2);
+        var held = car.Destination;
+        Assert.True(Vector3.Distance(held with { Y = 0f }, target with { Y = 0f }) < 1f);
+
+        world.Host.RunSeconds(GameManager.StallSeconds - 0.2f);
+        Assert.Equal(held, car.Destination);
+        world.Host.RunSeconds(0.4f);
+        Assert.NotEqual(held, car.Destination);
+    }
+
     [Theory]
     [InlineData(5000f, 0f, 5000f, GameManager.TrafficArea)]
     [InlineData(0f, 0f, 20f, "No Such Area")]
