@@ -52,6 +52,11 @@ internal static class WindowedRunner
         using (window)
         using (StopSignals.Register())
         {
+            if (options.Presses.Count > 0)
+            {
+                host.Engine.InputBackend = new ScriptedInputBackend(host.Engine.InputBackend, options.Presses);
+            }
+
             host.Start(options.StartScene);
             return window.Loop(host);
         }
