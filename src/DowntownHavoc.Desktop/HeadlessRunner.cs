@@ -27,7 +27,7 @@ internal static class HeadlessRunner
         host.Start(options.StartScene);
         var frames = options.Frames ?? DefaultFrames;
         host.RunFrames(frames);
-        Debug.Log($"Headless run finished: {host.Frames} frames, {host.Engine.ObjectCount} objects, scene \"{SceneManager.GetActiveScene().Name}\".");
+        RunSummary.Report($"Headless run finished: {host.Frames} frames, {host.Engine.ObjectCount} objects, scene \"{SceneManager.GetActiveScene().Name}\".");
         return 0;
     }
 }
