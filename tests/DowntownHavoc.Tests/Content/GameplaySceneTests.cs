@@ -155,7 +155,10 @@ public sealed class GameplaySceneTests
 
         // Without a path the car counts as arrived; a destination asked for now is still pending at the
         // manager's next look, so it must survive it.
-        var target = car.Transform.Position + (car.Transform.Forward * 40f);
+        // The point ahead is taken on the road, so the agent keeps it as asked wherever the car happens to be.
+        var ahead = car.Transform.Position + (car.Transform.Forward * 40f);
+        Assert.True(NavMesh.SamplePosition(ahead, out var onRoad, 10f, car.AreaMask));
+        var target = onRoad.Position;
         car.ResetPath();
         car.SetDestination(target);
         world.Host.RunFrames(1);
@@ -221,7 +224,8 @@ public sealed class GameplaySceneTests
         static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
         static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
 
-        Assert.True(Flat(GameplayWorld.Player.Transform.Position, table.PlayerSpawn.Position) < 0.5f, $"player at {GameplayWorld.Player.Transform.Position}");
+        // Loaded straight (not from the menu or a restart), the scene puts the player at the first mission's start.
+        Assert.True(Flat(GameplayWorld.Player.Transform.Position, table.Missions[0].Start.Position) < 0.5f, $"player at {GameplayWorld.Player.Transform.Position}");
         var cars = GameplayWorld.Manager.npcCars!;
         Assert.Equal(table.TrafficCars.Count, cars.Length);
         var road = 1 << NavMesh.GetAreaFromName(District.RoadAreaName);
@@ -247,12 +251,16 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
-    public void TheGangPatrols_FollowTheTablesGangRows()
+    public void TheGangs_StandOnTheirRows_AndPatrolTheirRowsPoints()
     {
         using var world = new GameplayWorld();
         var gangs = GameplayScene.PlaceMeleeGangs(DowntownPlacements.Table);
         Assert.Equal(DowntownPlacements.Table.Gangs, gangs.Select(g => g.Gang));
-        Assert.All(gangs, g => Assert.Equal(g.Gang.PatrolPoints.Select(p => p.Position), g.PatrolPoints.Select(t => t.Position)));
+        Assert.All(gangs, g =>
+        {
+            Assert.Equal(g.Gang.Members.Select(p => p.Position), g.Members.Select(m => m.Transform.Position));
+            Assert.All(g.Members, m => Assert.Equal(g.Gang.PatrolPoints.Select(p => p.Position), m.Patrolling_Points!.Select(t => t.Position)));
+        });
     }
 
     [Theory]

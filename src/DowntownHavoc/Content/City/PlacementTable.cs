@@ -27,6 +27,15 @@ public sealed record PlacementTable
     /// <summary>Parked cars free to take.</summary>
     public required IReadOnlyList<Placement> ParkedCars { get; init; }
 
+    /// <summary>The helicopter's pad: where the helicopter stands and its heading.</summary>
+    public required Placement Helipad { get; init; }
+
+    /// <summary>The story missions' spots, in play order.</summary>
+    public IReadOnlyList<MissionPlacement> Missions { get; init; } = [];
+
+    /// <summary>Parked bikes to ride, their kinds in the gameplay scene's order (street, sports, cruiser, again).</summary>
+    public IReadOnlyList<Placement> ParkedBikes { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -63,6 +72,26 @@ public sealed record PlacementTable
         for (var i = 0; i < ParkedCars.Count; i++)
         {
             yield return ($"parked car {i}", ParkedCars[i]);
+        }
+
+        yield return ("helipad", Helipad);
+
+        foreach (var mission in Missions)
+        {
+            yield return ($"{mission.Name} start", mission.Start);
+            yield return ($"{mission.Name} destination", mission.Destination);
+            for (var i = 0; i < mission.Shooters.Count; i++)
+            {
+                yield return ($"{mission.Name} shooter {i}", mission.Shooters[i]);
+            }
+
+            yield return ($"{mission.Name} hostage", mission.Hostage);
+            yield return ($"{mission.Name} safe point", mission.SafePoint);
+        }
+
+        for (var i = 0; i < ParkedBikes.Count; i++)
+        {
+            yield return ($"parked bike {i}", ParkedBikes[i]);
         }
     }
 }

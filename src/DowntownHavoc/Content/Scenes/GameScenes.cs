@@ -17,5 +17,7 @@ public static class GameScenes
         new ThirdPersonDemoScene(),
         new BikeTestScene(),
         new CityPreviewScene(),
+        new HeliFlightScene(),
+        new Vehicles.VehicleTourScene(),
     ];
 }

@@ -3,7 +3,12 @@ using DowntownHavoc.Analytics;
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.Combat;
+using DowntownHavoc.Content.Helicopter;
+using DowntownHavoc.Content.Missions;
 using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Content.Vehicles;
+using DowntownHavoc.Content.Wardrobe;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
@@ -66,14 +71,18 @@ public sealed class GameplayScene : SceneDefinition
         PlaceMedkits(table.Medkits);
         PlaceMeleeGangs(table);
 
-        GameplayHud.Build(manager, player, Objective);
+        var hud = GameplayHud.Build(manager, player, Objective);
+        MissionContent.Build(table, manager, hud);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
         {
             ParkedCar(i, table.ParkedCars[i]);
         }
 
+        CityVehicles.Build(manager, table.ParkedBikes);
+
         BuildEnvironment(district);
+        HelicopterContent.Build(table.Helipad.Position, table.Helipad.Heading, Roofs(district.Plan));
         AdsContent.CreateFreeModeOffer();
 
         // The play-time milestones go to the analytics manager of the start-up scene; a run of this scene on
@@ -90,25 +99,25 @@ public sealed class GameplayScene : SceneDefinition
     }
 
     /// <summary>
-    /// The melee gangs' patrols: for each gang row of the placement table a "Gang …" object holding one
-    /// marker per patrol point, returned in the table's order (gang by gang) for the gang's members to walk.
+    /// The melee gangs: for each gang row of the placement table a gang that patrols the row's points, each
+    /// member starting on its own row; returned in the table's order.
     /// </summary>
-    internal static List<(GangPlacement Gang, List<Transform> PatrolPoints)> PlaceMeleeGangs(PlacementTable table)
+    internal static List<(GangPlacement Gang, MeleeEnemyController[] Members)> PlaceMeleeGangs(PlacementTable table)
     {
-        var gangs = new List<(GangPlacement, List<Transform>)>();
+        var gangs = new List<(GangPlacement, MeleeEnemyController[])>();
+        var look = 0;
         foreach (var gang in table.Gangs)
         {
             var root = new GameObject($"Gang {gang.Name}");
-            var points = new List<Transform>();
-            for (var i = 0; i < gang.PatrolPoints.Count; i++)
+            var points = gang.PatrolPoints.Select(static p => p.Position).ToArray();
+            var members = MeleeGang.Spawn(root.Transform, points, gang.Members.Count, look);
+            for (var i = 0; i < members.Length; i++)
             {
-                var point = new GameObject($"Patrol Point {i + 1}");
-                point.Transform.SetParent(root.Transform);
-                point.Transform.SetPositionAndRotation(gang.PatrolPoints[i].Position, gang.PatrolPoints[i].Rotation);
-                points.Add(point.Transform);
+                members[i].Transform.SetPositionAndRotation(gang.Members[i].Position, gang.Members[i].Rotation);
             }
 
-            gangs.Add((gang, points));
+            look += members.Length;
+            gangs.Add((gang, members));
         }
 
         return gangs;
@@ -119,6 +128,7 @@ public sealed class GameplayScene : SceneDefinition
         var character = ThirdPersonCharacterBuilder.Build("Player", spawn.Position, SoundBank.Get);
         character.SetRotation(spawn.Rotation);
         var player = character.GameObject.AddComponent<MyPlayer>();
+        OutfitItems.Dress(character.GameObject);
 
         var cameraObject = new GameObject("TPS Camera");
         cameraObject.AddComponent<Camera>();
@@ -314,6 +324,10 @@ public sealed class GameplayScene : SceneDefinition
         sounds.TyreClip = SoundBank.Get(SoundNames.Skid);
         sounds.EngineClipRpm = VehicleSounds.CarFiringRate * 30f;
     }
+
+    // The buildings' flat tops, where a helicopter may be set down and left.
+    private static IEnumerable<(Vector3 Top, Vector2 Size)> Roofs(DistrictPlan plan)
+        => plan.Buildings.Select(static b => (b.Footprint.Centre(b.Base + b.Height), new Vector2(b.Footprint.Width, b.Footprint.Depth)));
 
     private static void BuildEnvironment(BuiltDistrict district)
     {
