@@ -60,9 +60,10 @@ public sealed class GameplayScene : SceneDefinition
         var player = BuildPlayer(table.PlayerSpawn, manager);
         district.Sky.Apply(new GameObject("Sun").AddComponent<Light>(), manager.tpsCamera!.GetComponent<Camera>());
         var traffic = new NavMeshAgent?[table.TrafficCars.Count];
+        var bodies = new Mesh?[TrafficColours.Length];
         for (var i = 0; i < traffic.Length; i++)
         {
-            traffic[i] = TrafficCar(i, table.TrafficCars[i], district.RoadMask);
+            traffic[i] = TrafficCar(i, table.TrafficCars[i], district.RoadMask, bodies);
         }
 
         manager.npcCars = traffic;
@@ -160,7 +161,31 @@ public sealed class GameplayScene : SceneDefinition
         new(0.12f, 0.12f, 0.14f), new(0.2f, 0.6f, 0.3f), new(0.55f, 0.2f, 0.6f), new(0.95f, 0.5f, 0.1f),
     ];
 
-    private static NavMeshAgent TrafficCar(int index, Placement spot, int roadMask)
+    private static readonly Material TrafficPaint = Material.Solid(Color.White, "Traffic car");
+
+    private static Mesh TrafficCarMesh(Color colour)
+    {
+        var b = new MeshBuilder();
+        void Box(Vector3 centre, Vector3 size, Color c)
+        {
+            b.Color = c.ToColor32();
+            b.AddBox(centre, size);
+        }
+
+        Box(new Vector3(0f, 0.62f, 0f), new Vector3(1.9f, 0.6f, 4.3f), colour);
+        Box(new Vector3(0f, 1.15f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f), colour * new Color(0.75f, 0.75f, 0.75f));
+        Box(new Vector3(0f, 1.15f, 0.82f), new Vector3(1.6f, 0.45f, 0.05f), new Color(0.15f, 0.2f, 0.28f));
+        Box(new Vector3(0f, 0.7f, 2.16f), new Vector3(1.6f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.8f));
+        Box(new Vector3(0f, 0.72f, -2.16f), new Vector3(1.6f, 0.12f, 0.04f), new Color(0.85f, 0.05f, 0.05f));
+        for (var w = 0; w < 4; w++)
+        {
+            Box(new Vector3(w % 2 == 0 ? -0.95f : 0.95f, 0.34f, w < 2 ? 1.35f : -1.35f), new Vector3(0.3f, 0.66f, 0.66f), new Color(0.06f, 0.06f, 0.06f));
+        }
+
+        return b.ToMesh("Traffic car");
+    }
+
+    private static NavMeshAgent TrafficCar(int index, Placement spot, int roadMask, Mesh?[] bodies)
     {
         var car = new GameObject($"Traffic Car {index + 1}");
         car.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
@@ -169,16 +194,13 @@ public sealed class GameplayScene : SceneDefinition
         box.Size = new Vector3(1.9f, 1.3f, 4.3f);
         car.AddComponent<Rigidbody>().IsKinematic = true;
 
-        var colour = TrafficColours[index % TrafficColours.Length];
-        Part(car, "Body", new Vector3(0f, 0.62f, 0f), new Vector3(1.9f, 0.6f, 4.3f), colour);
-        Part(car, "Cabin", new Vector3(0f, 1.15f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f), colour * new Color(0.75f, 0.75f, 0.75f));
-        Part(car, "Windscreen", new Vector3(0f, 1.15f, 0.82f), new Vector3(1.6f, 0.45f, 0.05f), new Color(0.15f, 0.2f, 0.28f));
-        Part(car, "Headlights", new Vector3(0f, 0.7f, 2.16f), new Vector3(1.6f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.8f));
-        Part(car, "Tail lights", new Vector3(0f, 0.72f, -2.16f), new Vector3(1.6f, 0.12f, 0.04f), new Color(0.85f, 0.05f, 0.05f));
-        for (var w = 0; w < 4; w++)
-        {
-            Part(car, "Wheel", new Vector3(w % 2 == 0 ? -0.95f : 0.95f, 0.34f, w < 2 ? 1.35f : -1.35f), new Vector3(0.3f, 0.66f, 0.66f), new Color(0.06f, 0.06f, 0.06f));
-        }
+        // PERF: a traffic car is one mesh of coloured boxes, shared by every car of its paint, so twenty
+        // cars cost twenty draw calls instead of two hundred.
+        var paint = index % TrafficColours.Length;
+        var look = new GameObject("Body");
+        look.Transform.SetParent(car.Transform, worldPositionStays: false);
+        look.AddComponent<MeshFilter>().Mesh = bodies[paint] ??= TrafficCarMesh(TrafficColours[paint]);
+        look.AddComponent<MeshRenderer>().Material = TrafficPaint;
 
         var agent = car.AddComponent<NavMeshAgent>();
         agent.Speed = 9f;
