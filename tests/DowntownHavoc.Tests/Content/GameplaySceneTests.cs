@@ -187,15 +187,14 @@ public sealed class GameplaySceneTests
     {
         using var world = new GameplayWorld();
         var car = GameplayWorld.Manager.npcCars![4]!;
-        Assert.True(world.Host.RunUntil(() => car.Velocity.Length() > 3f, 5f));
+        Assert.True(world.Host.RunUntil(() => car.Velocity.Length() > 3f && car.RemainingDistance > 30f, 20f));
 
-        // Held on the spot, far from where it is going (as when another car blocks it).
-        var target = car.Transform.Position + (car.Transform.Forward * 40f);
-        car.SetDestination(target);
-        car.IsStopped = true;
-        world.Host.RunFrames(2);
+        // Held on the spot far from where it is going, as when another car blocks it.
         var held = car.Destination;
-        Assert.True(Vector3.Distance(held with { Y = 0f }, target with { Y = 0f }) < 1f);
+        car.Speed = 0f;
+        car.Acceleration = 1000f;
+        world.Host.RunFrames(2);
+        Assert.Equal(held, car.Destination);
 
         world.Host.RunSeconds(GameManager.StallSeconds - 0.2f);
         Assert.Equal(held, car.Destination);

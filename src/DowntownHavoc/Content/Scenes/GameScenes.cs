@@ -18,6 +18,8 @@ public static class GameScenes
         new BikeTestScene(),
         new CityPreviewScene(),
         new HeliFlightScene(),
+        new WeaponShopScene(),
         new Vehicles.VehicleTourScene(),
+        new CityLife.StreetLifeTourScene(),
     ];
 }
