@@ -373,8 +373,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return false;
         }
 
-        // Distance first: it is the cheaper test, and far city chunks fail it before the six planes.
-        if (!r.InDrawRange(eye) || !frustum.Intersects(r.WorldBounds))
+        if (!r.IsInView(eye, frustum))
         {
             CulledRenderers++;
             return false;
