@@ -25,6 +25,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatcher batcher = new();
     private readonly StreamMesh stream = new();
+
+    // PERF: the frame's small moving parts, merged in world space: a few draws for every figure and car in view.
+    private readonly StreamMesh parts = new(ringSize: 8, maxVertices: 32768, maxIndices: 49152);
+    private readonly List<(MeshRenderer Renderer, EngineMesh Mesh)> merged = [];
     private readonly RlTexture particleTexture;
     private static readonly Comparison<EngineCamera> CameraOrder = static (a, b) => a.Depth.CompareTo(b.Depth);
 
@@ -62,6 +66,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Renderers skipped by bounds in the last frame.</summary>
     public int CulledRenderers { get; private set; }
 
+    /// <summary>Renderers merged into shared draws in the last frame, every camera.</summary>
+    public int MergedRenderers { get; private set; }
+
     /// <summary>Static renderers baked into chunks.</summary>
     public int BakedRenderers => batcher.BakedRenderers;
 
@@ -75,8 +82,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Render(int width, int height)
     {
         frame++;
-        DrawCalls = DrawnRenderers = CulledRenderers = Particles = Cameras = 0;
+        DrawCalls = DrawnRenderers = CulledRenderers = MergedRenderers = Particles = Cameras = 0;
         stream.ResetStats();
+        parts.ResetStats();
         Collect();
 
         // PERF: the scans reuse their lists, so a frame of drawing allocates nothing for them.
@@ -120,7 +128,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             ClearBackground(new RlColor(12, 14, 18, 255));
         }
 
-        DrawCalls += stream.DrawCalls;
+        DrawCalls += stream.DrawCalls + parts.DrawCalls;
         DebugDraw.Clear();
         EvictUnusedMeshes();
     }
@@ -138,6 +146,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         meshes.Clear();
         batcher.Dispose();
         stream.Dispose();
+        parts.Dispose();
         UnloadTexture(particleTexture);
         shader.Dispose();
     }
@@ -220,8 +229,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
-        // Fewer uniform and texture switches when draws with one material follow each other.
-        opaque.Sort(static (a, b) => a.Material.GetHashCode().CompareTo(b.Material.GetHashCode()));
+        // Materials of one look follow each other: fewer uniform and texture switches, and merged parts of
+        // one look share a draw.
+        opaque.Sort(static (a, b) => PartMerger.CompareLook(a.Material, b.Material));
     }
 
     private void DrawCamera(EngineCamera cam, int width, int height, bool toWindow)
@@ -295,13 +305,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
+        merged.Clear();
         foreach (var r in opaque)
         {
-            if (Visible(r, mask, frustum, pos))
+            if (!Visible(r, mask, frustum, pos))
             {
-                DrawMeshRenderer(r);
+                continue;
+            }
+
+            var mesh = r.Mesh!;
+            if (mesh.FarVersion is not null)
+            {
+                mesh = mesh.ForDistance(Vector3.Distance(r.Transform.Position, pos));
+            }
+
+            if (PartMerger.Accepts(r, mesh))
+            {
+                merged.Add((r, mesh));
+            }
+            else
+            {
+                DrawMeshRenderer(r, mesh);
             }
         }
+
+        DrawMerged();
 
         // Transparent, far to near: meshes with alpha (skidmarks, water), particles and lines.
         sorted.Clear();
@@ -417,9 +445,42 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shader.SetMaterial(offset, scale, unlit, vertexColors);
     }
 
-    private void DrawMeshRenderer(MeshRenderer r)
+    /// <summary>Streams the pass's small parts (sorted by look) into shared draws, one look at a time.</summary>
+    private void DrawMerged()
     {
-        var gpu = GetGpu(r.Mesh!);
+        EngineMaterial? look = null;
+        foreach (var (r, mesh) in merged)
+        {
+            var m = r.Material;
+            if (look is null || !PartMerger.SameLook(look, m))
+            {
+                parts.Flush(material);
+                look = m;
+                RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
+                // The colours are in the vertices now, so the material draws white with vertex colours on.
+                SetMaterial(EngineColor.White, tex, m.TextureOffset, m.TextureScale, m.Unlit, vertexColors: true);
+            }
+
+            var vertices = mesh.Vertices.Length;
+            var indices = mesh.Triangles.Length;
+            if (!parts.Fits(vertices, indices))
+            {
+                parts.Flush(material);
+            }
+
+            var first = parts.Reserve(vertices, indices, out var position, out var normal, out var uv, out var color, out var index);
+            PartMerger.Write(mesh, r.Transform.LocalToWorldMatrix, m, first, position, normal, uv, color, index);
+            MergedRenderers++;
+        }
+
+        parts.Flush(material);
+    }
+
+    private void DrawMeshRenderer(MeshRenderer r) => DrawMeshRenderer(r, r.Mesh!);
+
+    private void DrawMeshRenderer(MeshRenderer r, EngineMesh mesh)
+    {
+        var gpu = GetGpu(mesh);
         if (gpu is null)
         {
             return;

@@ -121,4 +121,21 @@ public sealed class DrawDistanceTests
 
         Assert.All(f.Parts, p => Assert.True(p.IsInView(Vector3.Zero, View)));
     }
+
+    [Fact]
+    public void A_group_anchored_to_the_hips_follows_a_body_that_slid_away_from_its_root()
+    {
+        using var t = new TestEngine();
+        var f = new Figure(t, new Vector3(0f, 0f, 50f));
+        var hips = f.Head.Transform.Parent!.Find("rider")!;
+        f.Group.Anchor = hips;
+        f.Group.Center = Vector3.Zero;
+
+        // The root stays in view; the body it carries was thrown far behind the camera.
+        hips.Position = new Vector3(0f, 0f, -30f);
+        Assert.All(f.Parts, p => Assert.False(p.IsInView(Vector3.Zero, View)));
+
+        hips.Position = new Vector3(0f, 0f, 60f);
+        Assert.All(f.Parts, p => Assert.True(p.IsInView(Vector3.Zero, View)));
+    }
 }
