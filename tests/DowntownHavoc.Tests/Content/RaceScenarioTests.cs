@@ -1,3 +1,5 @@
+using System.Globalization;
+using DowntownHavoc.Combat;
 using DowntownHavoc.Combat.Races;
 using DowntownHavoc.Content.City;
 using DowntownHavoc.Game;
@@ -43,6 +45,7 @@ public sealed class RaceScenarioTests
         WalkToStart(world.Scenario().Do("set the coins", () => Coins = coins), 0)
             .Do("pay", () => RaceStartPopup.Instance!.Yes())
             .Check("the coins left", () => Coins == left)
+            .Check("a paid race shows the coins left on the weapon screen too", () => !starts || WeaponUnlockManager.Instance!.coinText!.Value == left.ToString(CultureInfo.InvariantCulture))
             .Check("the game runs again", () => Time.TimeScale == 1f)
             .Check(starts ? "the race level is on and the city off" : "no race, the too-few-coins notice instead of the offer", () => starts
                 ? Racing.races[0]!.raceLevelRoot!.ActiveSelf && CityIsOff() && !GameplayWorld.Manager.RacingMissionPanel!.ActiveSelf
