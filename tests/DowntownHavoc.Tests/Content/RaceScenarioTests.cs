@@ -95,6 +95,7 @@ public sealed class RaceScenarioTests
                     .Do("pay", () => RaceStartPopup.Instance!.Yes())
                     .Check("paid", () => Coins == 400)
                     .WaitUntil("GO", () => Controller(0).raceRunning, 6f)
+                    .Check("the car's exit button hidden while racing", () => !Controller(0).GetOutBtn!.ActiveSelf && Controller(0).GetOutBtn!.Transform.Parent!.GameObject == GameplayWorld.Hud.carButtons)
                     .Do("drive", () => Autopilot(0))
                     .WaitUntil("the result panel", () => GameplayWorld.Manager.RaceResultPanel!.ActiveSelf, 120f)
                     .Check("first place and its reward", () => RaceResultPanel.Instance!.positionText!.Value == "1st" && RaceResultPanel.Instance.rewardText!.Value == "500")
@@ -102,6 +103,7 @@ public sealed class RaceScenarioTests
                     .Check("progress stored", () => PlayerPrefs.GetInt(RacingGameManager.UnlockedRaceKey, -1) == 1 && PlayerPrefs.GetInt(RacingGameManager.LastRacePositionKey, -1) == 1)
                     .Do("continue", () => RaceResultPanel.Instance!.ContinuePressed())
                     .Check("back in the city, its traffic and people on again", () => GameplayWorld.Manager.tpsPlayer!.ActiveSelf && Racing.Traffic!.ActiveSelf && Racing.people!.ActiveSelf && Racing.Minimap!.ActiveSelf && !Racing.races[0]!.raceLevelRoot!.ActiveSelf && Time.TimeScale == 1f)
+                    .Check("the car's exit button back for the next drive", () => Controller(0).GetOutBtn!.ActiveSelf)
                     .Run();
 
                 var bikeRace = 3;
