@@ -37,6 +37,7 @@ public static class District
         BuildBuildings(plan, root.Transform);
         BuildProps(plan, root.Transform);
         BuildScenery(plan, root.Transform);
+        River.Build(plan, root.Transform);
         NavMeshBuilder.Bake();
         return new BuiltDistrict(root, plan, surface, roadArea, CitySky.Afternoon);
     }

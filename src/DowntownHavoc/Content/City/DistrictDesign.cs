@@ -39,6 +39,12 @@ public sealed record DistrictDesign
     /// <summary>A ring of tall buildings round the outer roads closes the district off (until a neighbour joins there).</summary>
     public bool Skyline { get; init; } = true;
 
+    /// <summary>
+    /// Width in metres of a river along the east edge, between the outer pavement and a row of buildings on
+    /// its far bank, in place of that side's skyline (0: no river).
+    /// </summary>
+    public float RiverEast { get; init; }
+
     /// <summary>What stands where.</summary>
     public required PlacementTable Placements { get; init; }
 

@@ -29,4 +29,7 @@ public sealed class DistrictPlan(DistrictDesign design)
 
     /// <summary>Everything the district covers, skyline included.</summary>
     public Footprint Extent { get; set; }
+
+    /// <summary>The river's water, when the design has one.</summary>
+    public Footprint? River { get; set; }
 }

@@ -115,13 +115,21 @@ public static class DistrictPlanner
             x += w;
         }
 
+        // A river on the east side moves that side's frontages over to its far bank; the corners stay and
+        // close its ends.
+        if (plan.Design.RiverEast > 0f)
+        {
+            plan.River = new Footprint(ring.MaxX, ring.MinZ, ring.MaxX + plan.Design.RiverEast, ring.MaxZ);
+        }
+
         for (var z = ring.MinZ; z < ring.MaxZ - 0.01f;)
         {
             var w = NextFrontage(rng, ring.MaxZ - z);
             var dW = rng.Range(SkylineDepthMin, depth);
             var dE = rng.Range(SkylineDepthMin, depth);
             plan.Buildings.Add(Skyline(new Footprint(ring.MinX - dW, z, ring.MinX, z + w), rng, 2));
-            plan.Buildings.Add(Skyline(new Footprint(ring.MaxX, z, ring.MaxX + dE, z + w), rng, 1));
+            var far = ring.MaxX + plan.Design.RiverEast;
+            plan.Buildings.Add(Skyline(new Footprint(far, z, far + dE, z + w), rng, 1));
             z += w;
         }
     }

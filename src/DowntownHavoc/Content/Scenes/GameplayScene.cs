@@ -80,6 +80,7 @@ public sealed class GameplayScene : SceneDefinition
         }
 
         CityVehicles.Build(manager, table.ParkedBikes);
+        VehicleExtras.Build(manager, hud);
 
         BuildEnvironment(district);
         HelicopterContent.Build(table.Helipad.Position, table.Helipad.Heading, Roofs(district.Plan));
