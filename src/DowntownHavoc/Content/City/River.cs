@@ -56,11 +56,9 @@ public static class River
         quay.Transform.LocalPosition = new Vector3(water.MinX + 0.15f, RailingHeight * 0.5f, (water.MinZ + water.MaxZ) * 0.5f);
         quay.AddComponent<BoxCollider>().Size = new Vector3(0.3f, RailingHeight, water.Depth);
         Piece(quay, "Wall", new Vector3(0f, -0.3f, 0f), new Vector3(0.3f, 0.5f, water.Depth), new Color(0.55f, 0.53f, 0.5f));
+        // Two long rails over the wall: a few meshes for the whole quay, however long the river.
         Piece(quay, "Rail", new Vector3(0f, 0.5f, 0f), new Vector3(0.12f, 0.08f, water.Depth), new Color(0.2f, 0.24f, 0.28f));
-        for (var z = -water.Depth * 0.5f; z <= water.Depth * 0.5f; z += 3f)
-        {
-            Piece(quay, "Post", new Vector3(0f, 0.25f, z), new Vector3(0.08f, 0.55f, 0.08f), new Color(0.2f, 0.24f, 0.28f));
-        }
+        Piece(quay, "Lower Rail", new Vector3(0f, 0.2f, 0f), new Vector3(0.08f, 0.06f, water.Depth), new Color(0.2f, 0.24f, 0.28f));
 
         return river;
     }
