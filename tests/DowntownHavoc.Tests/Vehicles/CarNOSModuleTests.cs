@@ -94,7 +94,7 @@ public sealed class CarNOSModuleTests
         Assert.Equal(58f, yard.Lens.FieldOfView);
         var speed = yard.Speed;
         yard.Seconds(1f);
-        Assert.True(MathF.Abs(yard.Speed - speed) < 0.05f, "still pushed after the boost");
+        Assert.True(yard.Speed <= speed, $"still pushed after the boost: {speed} m/s, then {yard.Speed} m/s");
     }
 
     [Fact]
