@@ -15,7 +15,7 @@ public static class River
     /// <summary>Height of the water's surface.</summary>
     public const float WaterLevel = 0.04f;
 
-    /// <summary>Height of the quay's railing above the ground.</summary>
+    /// <summary>Height of the quay's railing above the pavement beside it.</summary>
     public const float RailingHeight = 1.1f;
 
     /// <summary>Metres of water one repeat of the water texture covers.</summary>
@@ -53,8 +53,9 @@ public static class River
         // The quay runs along the river's near bank, right outside the pavement.
         var quay = new GameObject("Quay Railing");
         quay.Transform.SetParent(river.Transform, worldPositionStays: false);
-        quay.Transform.LocalPosition = new Vector3(water.MinX + 0.15f, RailingHeight * 0.5f, (water.MinZ + water.MaxZ) * 0.5f);
-        quay.AddComponent<BoxCollider>().Size = new Vector3(0.3f, RailingHeight, water.Depth);
+        var top = DistrictDesign.KerbHeight + RailingHeight;
+        quay.Transform.LocalPosition = new Vector3(water.MinX + 0.15f, top * 0.5f, (water.MinZ + water.MaxZ) * 0.5f);
+        quay.AddComponent<BoxCollider>().Size = new Vector3(0.3f, top, water.Depth);
         Piece(quay, "Wall", new Vector3(0f, -0.3f, 0f), new Vector3(0.3f, 0.5f, water.Depth), new Color(0.55f, 0.53f, 0.5f));
         // Two long rails over the wall: a few meshes for the whole quay, however long the river.
         Piece(quay, "Rail", new Vector3(0f, 0.5f, 0f), new Vector3(0.12f, 0.08f, water.Depth), new Color(0.2f, 0.24f, 0.28f));
