@@ -57,16 +57,16 @@ public static class VehicleExtras
         var fire = flames.AddComponent<ParticleSystem>();
         fire.Loop = true;
         fire.PlayOnAwake = false;
-        fire.StartLifetime = 0.35f;
-        fire.StartSpeed = 7f;
-        fire.StartSize = 0.35f;
-        fire.EndSizeMultiplier = 0.2f;
-        fire.EmissionRate = 90f;
-        fire.ShapeAngle = 6f;
-        fire.ShapeRadius = 0.45f;
-        fire.MaxParticles = 48;
-        fire.StartColor = new Color(0.45f, 0.7f, 1f, 1f);
-        fire.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        fire.StartLifetime = 0.3f;
+        fire.StartSpeed = 5f;
+        fire.StartSize = 0.6f;
+        fire.EndSizeMultiplier = 0.3f;
+        fire.EmissionRate = 120f;
+        fire.ShapeAngle = 8f;
+        fire.ShapeRadius = 0.4f;
+        fire.MaxParticles = 60;
+        fire.StartColor = new Color(1f, 0.62f, 0.12f, 1f);
+        fire.EndColor = new Color(0.9f, 0.12f, 0.04f, 0f);
         nitro.nosParticles = fire;
 
         var sound = flames.AddComponent<AudioSource>();
