@@ -30,8 +30,12 @@ public static class VehicleExtras
             AddNitro(car, manager.tpsCamera);
         }
 
+        // On its own object: closing the phone must not cut the error's timer or the arrival routine.
         var spawner = new GameObject("CheatVehicleSpawner").AddComponent<CheatVehicleSpawner>();
         spawner.Mobile = hud.CheatPanel;
+
+        // The city's parked cars wait kinematic, so a car is set down at its ride height, not dropped.
+        spawner.spawnYOffset = CarBuilder.RideHeight;
         spawner.player = manager.tpsPlayer?.Transform;
 
         // The advert car waits for its advert in its own bay (its zone does not travel with it), so only the free cars answer the phone.
