@@ -57,8 +57,10 @@ public sealed class VehicleExtrasSceneTests
         var label = Phone.cheatInputText!;
         Vector3 first = default;
         var scenario = OpenPhone(world.Scenario(), world);
+        var weapon = EngineObject.FindObjectOfType<DowntownHavoc.Combat.PlayerItemEquip>()!;
+        var inHand = weapon._curItem;
         scenario = Dial(scenario, world, "39471")
-            .Check("the label shows what was typed", () => label.Value == "39471")
+            .Check("the label shows what was typed, the number keys left the weapon alone", () => label.Value == "39471" && weapon._curItem == inHand && !GameplayWorld.Hud.notificationBar!.ActiveSelf)
             .Do("call", () => world.Host.Input.TapKey(KeyCode.Return))
             .WaitFrames(1)
             .Check("a valid code with more digits is invalid; no advert", () => label.Value == CheatVehicleSpawner.InvalidText && GameplayWorld.ShowingAd is null);

@@ -3,10 +3,13 @@ using DowntownHavoc.Analytics;
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Missions;
+using DowntownHavoc.Content.Races;
 using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Content.Weapons;
 using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Content.Wardrobe;
 using DowntownHavoc.Game;
@@ -59,13 +62,7 @@ public sealed class GameplayScene : SceneDefinition
 
         var player = BuildPlayer(table.PlayerSpawn, manager);
         district.Sky.Apply(new GameObject("Sun").AddComponent<Light>(), manager.tpsCamera!.GetComponent<Camera>());
-        var traffic = new NavMeshAgent?[table.TrafficCars.Count];
-        for (var i = 0; i < traffic.Length; i++)
-        {
-            traffic[i] = TrafficCar(i, table.TrafficCars[i], district.RoadMask);
-        }
-
-        manager.npcCars = traffic;
+        CityPopulation.Build(table, manager, player.GetComponent<CharacterLocomotion>());
         BuildWreck(manager);
         manager.dropCash = BuildCashPool(table.CashDrops);
         PlaceMedkits(table.Medkits);
@@ -73,6 +70,8 @@ public sealed class GameplayScene : SceneDefinition
 
         var hud = GameplayHud.Build(manager, player, Objective);
         MissionContent.Build(table, manager, hud);
+        RaceContent.Build(table, manager, hud);
+        WeaponsContent.Build(hud, table.WeaponSpots);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
         {
@@ -153,43 +152,6 @@ public sealed class GameplayScene : SceneDefinition
         manager.carCamera = carCamera;
         manager.bikeCamera = bikeCamera;
         return player;
-    }
-
-    private static readonly Color[] TrafficColours =
-    [
-        new(0.8f, 0.12f, 0.1f), new(0.95f, 0.78f, 0.12f), new(0.15f, 0.35f, 0.8f), new(0.9f, 0.9f, 0.92f),
-        new(0.12f, 0.12f, 0.14f), new(0.2f, 0.6f, 0.3f), new(0.55f, 0.2f, 0.6f), new(0.95f, 0.5f, 0.1f),
-    ];
-
-    private static NavMeshAgent TrafficCar(int index, Placement spot, int roadMask)
-    {
-        var car = new GameObject($"Traffic Car {index + 1}");
-        car.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
-        var box = car.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.8f, 0f);
-        box.Size = new Vector3(1.9f, 1.3f, 4.3f);
-        car.AddComponent<Rigidbody>().IsKinematic = true;
-
-        var colour = TrafficColours[index % TrafficColours.Length];
-        Part(car, "Body", new Vector3(0f, 0.62f, 0f), new Vector3(1.9f, 0.6f, 4.3f), colour);
-        Part(car, "Cabin", new Vector3(0f, 1.15f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f), colour * new Color(0.75f, 0.75f, 0.75f));
-        Part(car, "Windscreen", new Vector3(0f, 1.15f, 0.82f), new Vector3(1.6f, 0.45f, 0.05f), new Color(0.15f, 0.2f, 0.28f));
-        Part(car, "Headlights", new Vector3(0f, 0.7f, 2.16f), new Vector3(1.6f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.8f));
-        Part(car, "Tail lights", new Vector3(0f, 0.72f, -2.16f), new Vector3(1.6f, 0.12f, 0.04f), new Color(0.85f, 0.05f, 0.05f));
-        for (var w = 0; w < 4; w++)
-        {
-            Part(car, "Wheel", new Vector3(w % 2 == 0 ? -0.95f : 0.95f, 0.34f, w < 2 ? 1.35f : -1.35f), new Vector3(0.3f, 0.66f, 0.66f), new Color(0.06f, 0.06f, 0.06f));
-        }
-
-        var agent = car.AddComponent<NavMeshAgent>();
-        agent.Speed = 9f;
-        agent.Acceleration = 5f;
-        agent.AngularSpeed = 150f;
-        agent.StoppingDistance = 3f;
-        agent.Radius = 1.4f;
-        agent.Height = 1.6f;
-        agent.AreaMask = roadMask;
-        return agent;
     }
 
     private static void BuildWreck(GameManager manager)
