@@ -15,8 +15,8 @@ namespace DowntownHavoc.Benchmarks.Vehicles;
 /// <summary>
 /// A headless frame of the Gameplay scene while the player drives a parked car north across the whole
 /// district on nitro, throttle held, past the junctions and the traffic, with the river flowing and the
-/// phone's spawner in the scene. At the north edge the car is put back at the south end and the boost fired
-/// again (a few frames in thousands).
+/// phone's spawner in the scene. At the north edge, or stuck for a second (the traffic), the car is put back
+/// at the south end; the boost is fired again whenever it runs out.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FramePercentilesConfig))]
@@ -29,6 +29,7 @@ public class CityCrossingBenchmark
     private CarController car = null!;
     private CarNOSModule nitro = null!;
     private int crossings;
+    private int stuckFrames;
 
     [GlobalSetup]
     public void Setup()
@@ -50,15 +51,15 @@ public class CityCrossingBenchmark
         character.GetAbility<Drive>()!.StartDriving(source);
         host.RunSeconds(1f);
         host.Input.SetKey(KeyCode.W, true);
-        for (var i = 0; i < 900; i++)
+        for (var i = 0; i < 3600 && crossings == 0; i++)
         {
             Frame();
         }
 
-        // Measured only on a car that really gets across (not one stuck on a kerb or in the traffic).
+        // Measured only on a route the car really gets across, not one where it always ends in the traffic.
         if (crossings == 0)
         {
-            throw new InvalidOperationException($"the car did not cross the district in 15 s: at {car.Body.Position}");
+            throw new InvalidOperationException($"the car did not cross the district in a minute: at {car.Body.Position}");
         }
     }
 
@@ -72,17 +73,21 @@ public class CityCrossingBenchmark
     [Benchmark(Description = "gameplay frame, driving across the district on nitro")]
     public void Frame()
     {
-        if (car.Body.Position.Z > 85f || !nitro.nosActive)
+        // A car that ran into the traffic (or anything) starts again from the south end, as one at the north end does.
+        stuckFrames = car.Speed < 1f ? stuckFrames + 1 : 0;
+        var across = car.Body.Position.Z > 85f;
+        if (across || stuckFrames > 60)
         {
-            if (car.Body.Position.Z > 85f)
-            {
-                car.Body.Position = South;
-                car.Body.Rotation = QuaternionMath.Euler(0f, 0f, 0f);
-                car.Body.Velocity = Vector3.Zero;
-                car.Body.AngularVelocity = Vector3.Zero;
-                crossings++;
-            }
+            car.Body.Position = South;
+            car.Body.Rotation = QuaternionMath.Euler(0f, 0f, 0f);
+            car.Body.Velocity = Vector3.Zero;
+            car.Body.AngularVelocity = Vector3.Zero;
+            crossings += across ? 1 : 0;
+            stuckFrames = 0;
+        }
 
+        if (!nitro.nosActive)
+        {
             nitro.StartNOS();
         }
 
