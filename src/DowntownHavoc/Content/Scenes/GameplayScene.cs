@@ -204,12 +204,15 @@ public sealed class GameplayScene : SceneDefinition
             var trigger = go.AddComponent<SphereCollider>();
             trigger.Radius = 0.8f;
             trigger.IsTrigger = true;
-            var coin = Part(go, "Coin", Vector3.Zero, new Vector3(0.7f, 0.7f, 0.12f), new Color(1f, 0.78f, 0.12f), PrimitiveType.Cylinder);
-            coin.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
+            // The pickup spins about its own z; with z turned up the coin, standing on edge, turns about the
+            // vertical and flashes its face at the player from every side.
+            go.Transform.Rotation = QuaternionMath.Euler(-90f, 0f, 0f);
+            Part(go, "Coin", Vector3.Zero, new Vector3(0.8f, 0.08f, 0.8f), new Color(1f, 0.78f, 0.12f), PrimitiveType.Cylinder);
             go.AddComponent<CashScript>();
 
             var confetti = new GameObject("Confetti").AddComponent<ParticleSystem>();
             confetti.Transform.SetParent(go.Transform, worldPositionStays: false);
+            confetti.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
             confetti.Loop = false;
             confetti.PlayOnAwake = false;
             confetti.Duration = 0.5f;
