@@ -87,6 +87,18 @@ public sealed class VehicleExtrasSceneTests
     }
 
     [Fact]
+    public void TheRiver_Flows_ItsWaterScrollingAlongIt()
+    {
+        using var world = new GameplayWorld();
+        var water = EngineObject.FindObjectOfType<WaterMove>()!;
+        var material = water.GetComponent<MeshRenderer>()!.Material;
+        var before = material.TextureOffset;
+        world.Host.RunSeconds(2f);
+        var moved = material.TextureOffset - before;
+        Assert.True(MathF.Abs(moved.X - (2f * water.scrollSpeedX)) < 0.02f && moved.Y == 0f, $"moved {moved}");
+    }
+
+    [Fact]
     public void Nitro_BoughtWithAnAdvertOnFoot_StartsInTheCar_WithFlamesAndTheWiderView_ThenTheViewComesBack()
     {
         using var world = Watched();

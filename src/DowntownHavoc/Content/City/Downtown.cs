@@ -2,8 +2,7 @@ namespace DowntownHavoc.Content.City;
 
 /// <summary>
 /// The first district: 200 m × 200 m of downtown round the city's origin, a grid of four by four blocks
-/// with towers at its heart, a plaza, a park in the north-west, a car park in the south and a river along
-/// its east side.
+/// with towers at its heart, a plaza, a park in the north-west and a car park in the south.
 /// </summary>
 public static class Downtown
 {
@@ -20,6 +19,5 @@ public static class Downtown
             "BBLB", // z -100…-50
         ],
         Placements = DowntownPlacements.Table,
-        RiverEast = 36f,
     };
 }

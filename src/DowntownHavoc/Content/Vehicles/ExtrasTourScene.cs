@@ -6,6 +6,7 @@ using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
+using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Vehicles;
 
 namespace DowntownHavoc.Content.Vehicles;
@@ -13,7 +14,7 @@ namespace DowntownHavoc.Content.Vehicles;
 /// <summary>
 /// A developer's look at the nitro and the river: the Gameplay scene, played by itself. It seats the player in
 /// a parked car on the road north from the car park, drives from 1 s of play, fires the nitro at 2 s, gets
-/// out at 8 s, at 9.5 s stands the player at the quay looking over the river and at 12 s opens the phone
+/// out at 8 s, at 9.5 s stands the player on the promenade looking over the river and at 12 s opens the phone
 /// with two digits typed. Each step is logged with its
 /// frame, to pick the frame of a screenshot.
 /// </summary>
@@ -89,13 +90,13 @@ public sealed class ExtrasTourScene : SceneDefinition
                     drive.StopDriving();
                     Next();
                     break;
-                case 5 when t > 9.5f && FindObjectOfType<WaterMove>() is { } water:
-                    var quay = water.Transform.Position.X - (water.Transform.LocalScale.X * 5f);
-                    character.SetPosition(new Vector3(quay - 1.5f, DistrictDesign.KerbHeight, 20f));
+                case 5 when t > 9.5f && FindObjectOfType<WaterMove>()?.GetComponent<MeshRenderer>() is { } water:
+                    // On the promenade behind the quay wall, looking out over the river.
+                    character.SetPosition(new Vector3(-60f, DistrictDesign.KerbHeight, water.WorldBounds.Max.Z + 2f));
                     if (GameManager.instance?.tpsCamera?.GetComponent<ThirdPersonCamera>() is { } view)
                     {
-                        view.Yaw = 70f;
-                        view.Pitch = 6f;
+                        view.Yaw = 160f;
+                        view.Pitch = 8f;
                         view.Warp();
                     }
 

@@ -14,16 +14,27 @@ namespace DowntownHavoc.Content.Vehicles;
 
 /// <summary>
 /// The city's vehicle extras: nitro with exhaust flames on every car the player can drive, and the phone's
-/// keypad and dial with the spawner that brings the parked free cars and the bikes to the player.
+/// keypad and dial with the spawner that brings the parked free cars and the bikes to the player, and the
+/// river's flowing water.
 /// </summary>
 public static class VehicleExtras
 {
     private static readonly Color Screen = new(0.6f, 0.85f, 1f);
     private static readonly Color Call = new(0.2f, 0.66f, 0.32f);
 
+    /// <summary>Texture repeats per second the river's current carries its water east (a tile is 8 m: about 1.2 m/s).</summary>
+    public const float RiverCurrent = 0.15f;
+
     /// <summary>Adds the extras to the scene being built; call it after the city's vehicles are parked.</summary>
-    public static CheatVehicleSpawner Build(GameManager manager, UIManager hud)
+    public static CheatVehicleSpawner Build(GameManager manager, UIManager hud, MeshRenderer? river = null)
     {
+        if (river is not null)
+        {
+            var flow = river.GameObject.AddComponent<WaterMove>();
+            flow.scrollSpeedX = RiverCurrent;
+            flow.scrollSpeedY = 0f;
+        }
+
         var cars = EngineObject.FindObjectsOfType<CarController>(includeInactive: true);
         foreach (var car in cars)
         {
