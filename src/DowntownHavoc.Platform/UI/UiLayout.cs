@@ -55,45 +55,38 @@ internal sealed class UiLayout
     /// <summary>The on-screen geometry of one element, walking up to its canvas.</summary>
     public static UiScreenGeometry ScreenGeometryOf(RectTransform target, Vector2 screenSize)
     {
-        var chain = new List<Transform>();
-        Canvas? canvas = null;
-        for (var t = target.Transform; t is not null; t = t.Parent)
+        var walk = new GeometryWalk(screenSize);
+        return Descend(target.Transform, ref walk) ? new UiScreenGeometry(walk.Frame.ToScreen(walk.Rect), walk.Pivot, walk.Frame.Scale) : default;
+    }
+
+    // PERF: recursion up to the root canvas and the rectangles applied on the way back down, so asking
+    // for an element's geometry (touch controls do every frame) keeps no list of its ancestors.
+    private static bool Descend(Transform t, ref GeometryWalk walk)
+    {
+        if (t.GameObject.GetComponent<Canvas>() is { } canvas && !HasCanvasAbove(canvas))
         {
-            chain.Add(t);
-            if (t.GameObject.GetComponent<Canvas>() is { } c)
-            {
-                canvas = c;
-                if (!HasCanvasAbove(c))
-                {
-                    break;
-                }
-            }
+            var scale = canvas.GetScaleFactor(walk.ScreenSize);
+            var size = walk.ScreenSize / scale;
+            walk.Frame = new Frame(new Vector2(scale, scale), new Vector2(0f, walk.ScreenSize.Y));
+            walk.Rect = new UiRect(0f, 0f, size.X, size.Y);
+            walk.Pivot = walk.Frame.ToScreen(walk.Rect.Center);
+            return true;
         }
 
-        if (canvas is null)
+        if (t.Parent is null || !Descend(t.Parent, ref walk))
         {
-            return default;
+            return false;
         }
 
-        var scale = canvas.GetScaleFactor(screenSize);
-        var size = screenSize / scale;
-        var frame = new Frame(new Vector2(scale, scale), new Vector2(0f, screenSize.Y));
-        var rect = new UiRect(0f, 0f, size.X, size.Y);
-        var pivot = frame.ToScreen(rect.Center);
-        for (var i = chain.Count - 2; i >= 0; i--)
+        if (t.GameObject.GetComponent<RectTransform>() is { } rt)
         {
-            if (chain[i].GameObject.GetComponent<RectTransform>() is not { } rt)
-            {
-                continue;
-            }
-
-            var p = rt.PivotPoint(rect);
-            rect = rt.ComputeRect(rect);
-            pivot = frame.ToScreen(p);
-            frame = frame.ScaledAround(p, rt.Transform.LocalScale);
+            var p = rt.PivotPoint(walk.Rect);
+            walk.Rect = rt.ComputeRect(walk.Rect);
+            walk.Pivot = walk.Frame.ToScreen(p);
+            walk.Frame = walk.Frame.ScaledAround(p, rt.Transform.LocalScale);
         }
 
-        return new UiScreenGeometry(frame.ToScreen(rect), pivot, frame.Scale);
+        return true;
     }
 
     private static float SignedAngle(float degrees)
@@ -228,5 +221,13 @@ internal sealed class UiLayout
             var shift = pivot * (Vector2.One - k);
             return new Frame(Scale * k, new Vector2(Offset.X + (shift.X * Scale.X), Offset.Y - (shift.Y * Scale.Y)));
         }
+    }
+
+    private struct GeometryWalk(Vector2 screenSize)
+    {
+        public readonly Vector2 ScreenSize = screenSize;
+        public Frame Frame;
+        public UiRect Rect;
+        public Vector2 Pivot;
     }
 }

@@ -24,6 +24,8 @@ public sealed class PushMessaging : ServiceSimulator
     private EventHandler<MessageReceivedEventArgs>? messageReceived;
     private bool tokenScheduled;
     private double nextPoll;
+    private string? pollPath;
+    private string? pollDataPath;
     private int messageCounter;
 
     /// <summary>Push messaging of the current engine.</summary>
@@ -71,7 +73,16 @@ public sealed class PushMessaging : ServiceSimulator
         }
 
         nextPoll = RealTime + 1d;
-        var path = SimulatorFiles.PathOf(MessagesFile);
+
+        // PERF: the path is joined once per data folder, not at every look.
+        var dataPath = Engine.Current.DataPath;
+        if (!ReferenceEquals(dataPath, pollDataPath))
+        {
+            pollDataPath = dataPath;
+            pollPath = SimulatorFiles.PathOf(MessagesFile);
+        }
+
+        var path = pollPath!;
         if (!File.Exists(path))
         {
             return;
