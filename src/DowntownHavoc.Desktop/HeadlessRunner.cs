@@ -18,7 +18,7 @@ internal static class HeadlessRunner
         host.Start(options.StartScene);
         var frames = options.Frames ?? 600;
         host.RunFrames(frames);
-        Debug.Log($"Headless run finished: {host.Frames} frames, {host.Engine.ObjectCount} objects, scene \"{SceneManager.GetActiveScene().Name}\".");
+        Debug.LogUnfiltered($"Headless run finished: {host.Frames} frames, {host.Engine.ObjectCount} objects, scene \"{SceneManager.GetActiveScene().Name}\".");
         return 0;
     }
 }
