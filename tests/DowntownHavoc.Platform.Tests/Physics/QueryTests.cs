@@ -22,6 +22,27 @@ public sealed class QueryTests
         Assert.Null(info.Rigidbody);
     }
 
+    [Fact]
+    public void A_ray_ignoring_a_hierarchy_passes_through_it_and_all_under_it_to_the_nearest_other_surface()
+    {
+        using var engine = new TestEngine();
+        var ground = PhysicsScene.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var car = PhysicsScene.Box("Car", new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 4f));
+        var driver = PhysicsScene.Box("Driver", new Vector3(0f, 2f, 0f), new Vector3(0.5f, 1f, 0.5f));
+        driver.Transform.SetParent(car.Transform);
+        var origin = new Vector3(0f, 10f, 0f);
+
+        Assert.True(PhysicsApi.RaycastIgnoring(car.Transform, origin, -Vector3.UnitY, out var below, 30f));
+        Assert.Same(ground.GetComponent<BoxCollider>(), below.Collider);
+        Assert.Equal(10f, below.Distance, 3);
+
+        // Ignoring only the driver still meets the car; a plain ray afterwards ignores nothing.
+        Assert.True(PhysicsApi.RaycastIgnoring(driver.Transform, origin, -Vector3.UnitY, out var roof, 30f));
+        Assert.Same(car.GetComponent<BoxCollider>(), roof.Collider);
+        Assert.True(PhysicsApi.Raycast(origin, -Vector3.UnitY, out var first, 30f));
+        Assert.Same(driver.GetComponent<BoxCollider>(), first.Collider);
+    }
+
     [Theory]
     [InlineData(8.99f, false)]
     [InlineData(9.01f, true)]
