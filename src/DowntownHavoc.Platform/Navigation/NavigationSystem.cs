@@ -21,6 +21,8 @@ public sealed class NavigationSystem : EngineSystem
     private readonly Queue<NavMeshAgent> requests = new();
     private readonly List<Vector3> corners = new(256);
     private Vector3[] pushes = new Vector3[64];
+    private readonly SeparationGrid grid = new();
+    private readonly List<int> neighbours = [];
     private PathFinder? finder;
     private bool bakeAttempted;
 
@@ -226,6 +228,11 @@ public sealed class NavigationSystem : EngineSystem
         }
 
         Array.Clear(pushes, 0, n);
+
+        // PERF: each agent meets only the agents in its own and the eight cells around it of a grid whose
+        // cells are as wide as the widest pair could overlap, so the cost per agent stays flat however many
+        // walk the city; the pairs are then taken in index order, as a full pass over all pairs takes them.
+        grid.Build(agents);
         var any = false;
         for (var i = 0; i < n; i++)
         {
@@ -235,16 +242,13 @@ public sealed class NavigationSystem : EngineSystem
                 continue;
             }
 
+            grid.Near(i, neighbours);
             var pa = a.SurfacePosition;
             var movingA = a.Velocity != Vector3.Zero;
-            for (var j = i + 1; j < n; j++)
+            for (var k = 0; k < neighbours.Count; k++)
             {
+                var j = neighbours[k];
                 var b = agents[j];
-                if (!b.CanSeparate)
-                {
-                    continue;
-                }
-
                 var movingB = b.Velocity != Vector3.Zero;
                 if (!movingA && !movingB)
                 {
