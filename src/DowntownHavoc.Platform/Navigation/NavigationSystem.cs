@@ -22,7 +22,6 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<Vector3> corners = new(256);
     private Vector3[] pushes = new Vector3[64];
     private readonly SeparationGrid grid = new();
-    private readonly List<int> neighbours = [];
     private PathFinder? finder;
     private bool bakeAttempted;
 
@@ -242,10 +241,11 @@ public sealed class NavigationSystem : EngineSystem
                 continue;
             }
 
-            grid.Near(i, neighbours);
-            var pa = a.SurfacePosition;
+            var neighbours = grid.Near(i, out var found);
+            var positions = grid.Positions;
+            var pa = positions[i];
             var movingA = a.Velocity != Vector3.Zero;
-            for (var k = 0; k < neighbours.Count; k++)
+            for (var k = 0; k < found; k++)
             {
                 var j = neighbours[k];
                 var b = agents[j];
@@ -256,8 +256,8 @@ public sealed class NavigationSystem : EngineSystem
                 }
 
                 var minDistance = a.Radius + b.Radius;
-                var dx = pa.X - b.SurfacePosition.X;
-                var dz = pa.Z - b.SurfacePosition.Z;
+                var dx = pa.X - positions[j].X;
+                var dz = pa.Y - positions[j].Y;
                 if (MathF.Abs(dx) >= minDistance || MathF.Abs(dz) >= minDistance)
                 {
                     continue;

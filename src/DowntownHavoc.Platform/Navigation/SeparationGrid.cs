@@ -3,17 +3,20 @@ namespace DowntownHavoc.Platform.Navigation;
 /// <summary>
 /// The agents that take part in separation, sorted into square ground cells as wide as the widest pair of
 /// them could overlap (twice the largest radius), so that every pair closer than the sum of its radii lies
-/// in the same or neighbouring cells. Rebuilt every frame; allocates only while it grows.
+/// in the same or neighbouring cells. Cells are ordered row by row, so the three cells of a row next to an
+/// agent are one run of the sorted list. Rebuilt every frame; allocates only while it grows.
 /// </summary>
 internal sealed class SeparationGrid
 {
-    // A cell's key for each sorted slot, the agent in it, and where each cell's run of slots starts.
-    private readonly Dictionary<long, int> cellStart = [];
     private long[] keys = new long[64];
     private int[] slots = new int[64];
-    private long[] agentCell = new long[64];
+    private int[] near = new int[64];
+    private (int X, int Z)[] cells = new (int, int)[64];
     private int count;
     private float cellSize = 1f;
+
+    /// <summary>Each agent's ground position (x, z) as the separation reads it, by agent index.</summary>
+    public Vector2[] Positions { get; private set; } = new Vector2[64];
 
     public void Build(IReadOnlyList<NavMeshAgent> agents)
     {
@@ -23,7 +26,9 @@ internal sealed class SeparationGrid
             var size = Math.Max(n, keys.Length * 2);
             keys = new long[size];
             slots = new int[size];
-            agentCell = new long[size];
+            near = new int[size];
+            Positions = new Vector2[size];
+            cells = new (int, int)[size];
         }
 
         var widest = 0f;
@@ -46,61 +51,89 @@ internal sealed class SeparationGrid
             }
 
             var p = a.SurfacePosition;
-            var key = Key(Cell(p.X), Cell(p.Z));
-            agentCell[i] = key;
-            keys[count] = key;
+            Positions[i] = new Vector2(p.X, p.Z);
+            var cell = (Cell(p.X), Cell(p.Z));
+            cells[i] = cell;
+            keys[count] = Key(cell.Item1, cell.Item2);
             slots[count] = i;
             count++;
         }
 
         // Sorting the agents' indices along with their keys keeps each cell's run in index order.
         Array.Sort(keys, slots, 0, count);
-        cellStart.Clear();
-        for (var s = 0; s < count; s++)
-        {
-            if (s == 0 || keys[s] != keys[s - 1])
-            {
-                cellStart[keys[s]] = s;
-            }
-        }
     }
 
-    /// <summary>The separating agents after <paramref name="index"/> in the nine cells around it, in index order.</summary>
-    public void Near(int index, List<int> result)
+    /// <summary>
+    /// The separating agents after <paramref name="index"/> in the nine cells around it, in index order,
+    /// as the first <paramref name="found"/> entries of the returned array.
+    /// </summary>
+    public int[] Near(int index, out int found)
     {
-        result.Clear();
-        var key = agentCell[index];
-        var cx = (int)(key >> 32);
-        var cz = (int)key;
-        for (var dx = -1; dx <= 1; dx++)
+        found = 0;
+        var (cx, cz) = cells[index];
+        for (var dz = -1; dz <= 1; dz++)
         {
-            for (var dz = -1; dz <= 1; dz++)
+            var row = (long)cz + dz;
+            if (row is < int.MinValue or > int.MaxValue)
             {
-                if (!cellStart.TryGetValue(Key(cx + dx, cz + dz), out var s))
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                var cell = keys[s];
-                for (; s < count && keys[s] == cell; s++)
+            var first = Key(Math.Max(cx, int.MinValue + 1) - 1, (int)row);
+            var last = Key(Math.Min(cx, int.MaxValue - 1) + 1, (int)row);
+            for (var s = LowerBound(first); s < count && keys[s] <= last; s++)
+            {
+                var j = slots[s];
+                if (j > index)
                 {
-                    if (slots[s] > index)
-                    {
-                        result.Add(slots[s]);
-                    }
+                    near[found++] = j;
                 }
             }
         }
 
-        result.Sort();
+        // A handful at most: an insertion sort puts them in index order without a comparer.
+        for (var a = 1; a < found; a++)
+        {
+            var v = near[a];
+            var b = a - 1;
+            while (b >= 0 && near[b] > v)
+            {
+                near[b + 1] = near[b];
+                b--;
+            }
+
+            near[b + 1] = v;
+        }
+
+        return near;
     }
 
-    private static long Key(int cx, int cz) => ((long)cx << 32) | (uint)cz;
+    // Row first, then column with its sign bit flipped, so a long's order is the cells' row-by-row order.
+    private static long Key(int cx, int cz) => ((long)cz << 32) | (uint)(cx ^ int.MinValue);
+
+    private int LowerBound(long key)
+    {
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (keys[mid] < key)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
 
     // Far-off or broken positions land in the outermost cells instead of overflowing.
     private int Cell(float v)
     {
         var c = MathF.Floor(v / cellSize);
-        return c >= int.MaxValue - 1 ? int.MaxValue - 1 : c <= int.MinValue + 1 ? int.MinValue + 1 : float.IsNaN(c) ? 0 : (int)c;
+        return float.IsNaN(c) ? 0 : c >= int.MaxValue - 1 ? int.MaxValue - 1 : c <= int.MinValue + 1 ? int.MinValue + 1 : (int)c;
     }
 }
