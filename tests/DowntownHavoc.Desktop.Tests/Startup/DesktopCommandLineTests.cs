@@ -35,6 +35,7 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--ads-mode bogus", "--ads-mode needs one of player, watch, skip, failToDisplay, not \"bogus\".", true)]
     [InlineData("--ads-mode 1", "--ads-mode needs one of player, watch, skip, failToDisplay, not \"1\".", true)]
     [InlineData("--ads-error nofil", "--ads-error needs one of unspecified, noFill, adLoadFailed, adDisplayFailed, networkError, networkTimeout, noNetwork, fullscreenAdAlreadyShowing, fullscreenAdNotReady, not \"nofil\".", true)]
+    [InlineData("--msaa --no-msaa", "--msaa and --no-msaa ask for opposite things: give one of them.", true)]
     [InlineData("--headless --frames 0", "--frames must be 1 or more, not 0.", false)]
     [InlineData("--headless --frames -3", "--frames must be 1 or more, not -3.", false)]
     [InlineData("--width 0", "--width must be 1 or more, not 0.", false)]
@@ -102,6 +103,18 @@ public sealed class DesktopCommandLineTests : IDisposable
 
         Assert.Empty(errors);
         Assert.Equal(new DesktopOptions { DataDir = temp.Path }, played);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData(" --msaa", true)]
+    [InlineData(" --no-msaa", false)]
+    public void Multisampling_IsAsAsked_OrLeftToTheRenderer(string option, bool? expected)
+    {
+        var (_, _, errors, played) = Run("--data-dir {dir}" + option);
+
+        Assert.Empty(errors);
+        Assert.Equal(expected, played!.Msaa);
     }
 
     [Fact]
