@@ -8,6 +8,7 @@ namespace DowntownHavoc.Benchmarks.Game;
 
 /// <summary>
 /// A headless frame of the Gameplay scene: the district with its 20 traffic cars driving over the road area,
+/// its 30 pedestrians walking their routes,
 /// the player standing on the pavement under its camera, the HUD and the hub's traffic step. Run well past
 /// start-up (objective confirmed, every car under way), so it measures steady play.
 /// </summary>
@@ -39,6 +40,6 @@ public class GameplayFrameBenchmark
         Directory.Delete(dataPath, recursive: true);
     }
 
-    [Benchmark(Description = "gameplay frame: 20 traffic cars, player, HUD")]
+    [Benchmark(Description = "gameplay frame: 20 traffic cars, 30 pedestrians, player, HUD")]
     public void Frame() => host.Step(GameHost.DefaultFrameTime);
 }

@@ -70,6 +70,9 @@ public sealed class WatchAdCar : Behaviour
     {
         WatchAdButton?.GameObject.SetActive(false);
         PlayerPrefs.SetInt(carPrefs, 1);
+
+        // The player paid for this with an advert: write it now, so a crash before quitting cannot lose it.
+        PlayerPrefs.Save();
         UnlockCar();
         FreeModeAd_Marn.instance?.ShowAD();
     }

@@ -88,9 +88,10 @@ public sealed class MyPlayer : Behaviour
     {
         curretHealth = ReviveHealth;
         UpdateHealthUI();
-        // Missions will keep their own pointer to the fail panel; the scene points both at this one, so
-        // hiding the gameplay manager's panel takes down the panel that death showed.
-        GameManager.instance?.levelFailPanel?.SetActive(false);
+        // The mission manager keeps its own pointer to the fail panel (the scene points it at the one death
+        // showed); a scene without missions has only the gameplay manager's.
+        var failPanel = MissionManager.Instance is { } missions ? missions.levelFailPanel : GameManager.instance?.levelFailPanel;
+        failPanel?.SetActive(false);
         Time.TimeScale = 1f;
         UIManager.Instance?.ButtonClickSound();
         FreeModeAd_Marn.instance?.ShowAD();

@@ -75,9 +75,12 @@ public sealed class StartupAnalyticsTests
             GameScenes.ExtraScenes());
         second.Start();
         second.RunSeconds(10f);
-        var impression = Assert.Single(File.ReadAllLines(Path.Combine(dataPath, AppServicesAnalytics.EventsFile)));
-        using var line = JsonDocument.Parse(impression);
-        Assert.Equal("ad_impression", line.RootElement.GetProperty("name").GetString());
-        Assert.Equal("APPOPEN", line.RootElement.GetProperty("parameters").GetProperty("ad_format").GetString());
+        // The menu that follows the splash puts up its top banner, whose impressions are recorded too.
+        var events = File.ReadAllLines(Path.Combine(dataPath, AppServicesAnalytics.EventsFile)).Select(static l => JsonDocument.Parse(l)).ToList();
+        Assert.All(events, static e => Assert.Equal("ad_impression", e.RootElement.GetProperty("name").GetString()));
+        var formats = events.Select(static e => e.RootElement.GetProperty("parameters").GetProperty("ad_format").GetString()).ToList();
+        Assert.Single(formats, static f => f == "APPOPEN");
+        Assert.All(formats, static f => Assert.Contains(f, new[] { "APPOPEN", "BANNER" }));
+        events.ForEach(static e => e.Dispose());
     }
 }

@@ -1,9 +1,13 @@
+using System.Text.Json;
 using DowntownHavoc.Ads;
+using DowntownHavoc.Content.City;
 using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Navigation;
+using DowntownHavoc.Platform.Packages.CarPhysics;
+using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Services.AdMediation;
 using DowntownHavoc.Platform.UI;
 using DowntownHavoc.Tests.Game;
@@ -151,7 +155,10 @@ public sealed class GameplaySceneTests
 
         // Without a path the car counts as arrived; a destination asked for now is still pending at the
         // manager's next look, so it must survive it.
-        var target = car.Transform.Position + (car.Transform.Forward * 40f);
+        // The point ahead is taken on the road, so the agent keeps it as asked wherever the car happens to be.
+        var ahead = car.Transform.Position + (car.Transform.Forward * 40f);
+        Assert.True(NavMesh.SamplePosition(ahead, out var onRoad, 10f, car.AreaMask));
+        var target = onRoad.Position;
         car.ResetPath();
         car.SetDestination(target);
         world.Host.RunFrames(1);
@@ -186,5 +193,81 @@ public sealed class GameplaySceneTests
         var onRoad = GameplayWorld.Manager.GetRandomPoint(new Vector3(0f, 0f, 20f), 50f, GameManager.TrafficArea);
         Assert.True(NavMesh.SamplePosition(onRoad, out var hit, 0.1f, 1 << NavMesh.GetAreaFromName(GameManager.TrafficArea)), $"{onRoad} is not on the road");
         _ = hit;
+    }
+
+    [Fact]
+    public void TheSceneStandsOnTheDowntownTable_TrafficOnItsRoads_CarsAndPickupsOnTheirSpots()
+    {
+        using var world = new GameplayWorld();
+        var table = DowntownPlacements.Table;
+        static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+        static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
+
+        // Loaded straight (not from the menu or a restart), the scene puts the player at the first mission's start.
+        Assert.True(Flat(GameplayWorld.Player.Transform.Position, table.Missions[0].Start.Position) < 0.5f, $"player at {GameplayWorld.Player.Transform.Position}");
+        var cars = GameplayWorld.Manager.npcCars!;
+        Assert.Equal(table.TrafficCars.Count, cars.Length);
+        var road = 1 << NavMesh.GetAreaFromName(District.RoadAreaName);
+        Assert.All(cars, car => Assert.True(NavMesh.SamplePosition(car!.Transform.Position, out _, 0.5f, road), $"{car.GameObject.Name} at {car.Transform.Position} is off the road"));
+
+        Assert.True(Flat(At("Locked Car"), table.LockedCar.Position) < 0.5f);
+        Assert.Null(GameObject.Find("Locked Car")!.GetComponent<CarDriveSource>());
+        for (var i = 0; i < table.ParkedCars.Count; i++)
+        {
+            var parked = GameObject.Find($"Parked Car {i + 1}")!;
+            Assert.True(Flat(parked.Transform.Position, table.ParkedCars[i].Position) < 0.5f);
+            Assert.NotNull(parked.GetComponent<CarDriveSource>());
+        }
+
+        for (var i = 0; i < table.Medkits.Count; i++)
+        {
+            Assert.True(Flat(At($"Medkit {i + 1}"), table.Medkits[i].Position) < 1e-3f);
+        }
+
+        var drops = GameplayWorld.Manager.dropCash!;
+        Assert.Equal(table.CashDrops.Count, drops.Count(d => d!.GameObject.ActiveSelf));
+        Assert.All(table.CashDrops, spot => Assert.Contains(drops, d => d!.GameObject.ActiveSelf && Flat(d.Transform.Position, spot.Position) < 1e-3f));
+    }
+
+    [Fact]
+    public void TheGangs_StandOnTheirRows_AndPatrolTheirRowsPoints()
+    {
+        using var world = new GameplayWorld();
+        var gangs = GameplayScene.PlaceMeleeGangs(DowntownPlacements.Table);
+        Assert.Equal(DowntownPlacements.Table.Gangs, gangs.Select(g => g.Gang));
+        Assert.All(gangs, g =>
+        {
+            Assert.Equal(g.Gang.Members.Select(p => p.Position), g.Members.Select(m => m.Transform.Position));
+            Assert.All(g.Members, m => Assert.Equal(g.Gang.PatrolPoints.Select(p => p.Position), m.Patrolling_Points!.Select(t => t.Position)));
+        });
+    }
+
+    [Theory]
+    [InlineData(FullScreenAdMode.Watch, true)]
+    [InlineData(FullScreenAdMode.Skip, false)]
+    public void TheLockedCar_UnlockedByAWatchedAdvertOnly_IsOnDiskAtOnce(FullScreenAdMode mode, bool unlocked)
+    {
+        using var world = new GameplayWorld(s => s.Rewarded.Mode = mode);
+        var prefsFile = Path.Combine(world.DataPath, PlayerPrefsStore.FileName);
+        var button = GameplayWorld.Hud.carWatchAdButton!;
+        var interaction = GameObject.Find("Locked Car")!.Transform.Find("Enter Interaction")!.GameObject;
+        world.Scenario()
+            .Check("locked, no button", () => !interaction.ActiveSelf && !button.GameObject.ActiveSelf)
+            .Do("walk up to the car", () => GameplayWorld.Player.GetComponent<CharacterLocomotion>()!.SetPosition(DowntownPlacements.Table.LockedCar.Position + new Vector3(2.5f, 0f, 0f)))
+            .WaitUntil("UNLOCK CAR offered", () => button.GameObject.ActiveSelf, 1f)
+            .Do("press it", button.Press)
+            .WaitUntil("the rewarded advert shows", () => GameplayWorld.ShowingAd is { IsRewarded: true })
+            .WaitUntil("the rewarded advert closes", () => GameplayWorld.ShowingAd is null, 15f)
+            .Wait(0.1f)
+            .Run();
+
+        // Read the file itself: the unlock must not wait for the preferences' save at quit.
+        var onDisk = File.Exists(prefsFile)
+            && JsonDocument.Parse(File.ReadAllText(prefsFile)).RootElement.GetProperty("entries").TryGetProperty(GameplayScene.LockedCarKey, out var entry)
+            && entry.GetProperty("value").GetInt32() == 1;
+        Assert.Equal(unlocked, onDisk);
+        Assert.Equal(unlocked, PlayerPrefs.HasKey(GameplayScene.LockedCarKey));
+        Assert.Equal(unlocked, interaction.ActiveSelf);
+        Assert.Equal(unlocked, GameObject.Find("Locked Car")!.GetComponent<CarDriveSource>() is not null);
     }
 }

@@ -17,8 +17,13 @@ namespace DowntownHavoc.Tests.Content;
 /// </summary>
 internal sealed class GameplayWorld : IDisposable
 {
-    public GameplayWorld(Action<AdSimulatorSettings>? ads = null)
+    /// <param name="ads">Changes to the advert simulator's settings.</param>
+    /// <param name="beforeGameplay">Runs just before the Gameplay scene loads (the menu's preferences, say).</param>
+    /// <param name="dataPath">An existing data folder to play on (a restart of the game); the caller removes it.</param>
+    public GameplayWorld(Action<AdSimulatorSettings>? ads = null, Action? beforeGameplay = null, string? dataPath = null)
     {
+        ownsFolder = dataPath is null;
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         var device = new DeviceProfile { NetworkReachability = NetworkReachability.ReachableViaLocalAreaNetwork, ApiLevel = 30 };
         File.WriteAllText(
@@ -44,13 +49,16 @@ internal sealed class GameplayWorld : IDisposable
         Host.Start();
         new GameObject("Wall clock").AddComponent<WallClockDriver>().Clock = Clock;
         Host.RunSeconds(1.5f);
+        beforeGameplay?.Invoke();
         Host.Engine.LoadSceneNow(GameplayScene.SceneName);
         Host.RunSeconds(0.3f);
         Hud.OnObjectiveOkBtnClick();
         Assert.True(Host.RunUntil(static () => AdsManager_Marn.instance?.IsRewardedAvailable() == true, 10f), "no rewarded advert loaded");
     }
 
-    public string DataPath { get; } = Path.Combine(Path.GetTempPath(), "dh-tests", Guid.NewGuid().ToString("N"));
+    private readonly bool ownsFolder;
+
+    public string DataPath { get; }
 
     public ManualClock Clock { get; } = new();
 
@@ -71,7 +79,7 @@ internal sealed class GameplayWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (Directory.Exists(DataPath))
+        if (ownsFolder && Directory.Exists(DataPath))
         {
             Directory.Delete(DataPath, recursive: true);
         }

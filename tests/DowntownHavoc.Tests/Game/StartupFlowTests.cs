@@ -82,6 +82,8 @@ public sealed class StartupFlowTests : IDisposable
             Assert.True(audio.audioMixer!.GetFloat("MusicVolume", out var musicDb));
             Assert.True(audio.audioMixer.GetFloat("SFXVolume", out var sfxDb));
             Assert.Equal((-10.46f, -3.74f), (MathF.Round(musicDb, 2), MathF.Round(sfxDb, 2)));
+            var saved = SaveSystem.LoadGameData()!;
+            Assert.Equal((0.3f, 0.65f), (saved.Music, saved.Sound));
             GData.Instance!.Coins.Value = 420;
             Assert.Equal((0.3f, 0.65f), (GData.Instance.Music.Value, GData.Instance.Sound.Value));
         }
@@ -110,8 +112,12 @@ public sealed class StartupFlowTests : IDisposable
         return host;
     }
 
+    // The sliders live on the settings panel, which is closed at start.
     private static (Slider Music, Slider Sound) Sliders()
-        => (GameObject.Find("MusicSlider")!.GetComponent<Slider>()!, GameObject.Find("SoundSlider")!.GetComponent<Slider>()!);
+    {
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
+        return (menu.musicSlider!, menu.soundSlider!);
+    }
 
     private sealed class SplashScene(Action build, string name = "Splash") : SceneDefinition
     {

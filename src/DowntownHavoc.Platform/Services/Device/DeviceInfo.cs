@@ -178,7 +178,18 @@ public sealed class DeviceInfo : EngineSystem
                     return text;
                 }
 
-                Debug.LogWarning($"{path} does not hold a device identifier; a new one is made.");
+                // Whatever it holds is kept for a look; the new identifier never writes over it.
+                var aside = path + ".corrupt";
+                try
+                {
+                    File.Move(path, aside, overwrite: true);
+                    Debug.LogWarning($"{path} does not hold a device identifier; kept aside as {aside}; a new one is made.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Debug.LogWarning($"{path} does not hold a device identifier and cannot be moved aside ({e.Message}); a new one is used in this run only.");
+                    return NewIdentifier();
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -186,10 +197,12 @@ public sealed class DeviceInfo : EngineSystem
             Debug.LogWarning($"{path} could not be read ({e.Message}); a new device identifier is made.");
         }
 
-        var id = Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
+        var id = NewIdentifier();
         SimulatorFiles.TryWriteAll(path, id + "\n");
         return id;
     }
+
+    private static string NewIdentifier() => Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
 
     private static float? ReadMachineBattery()
     {

@@ -1,3 +1,5 @@
+using DowntownHavoc.Combat;
+
 namespace DowntownHavoc.Content.City;
 
 /// <summary>
@@ -83,6 +85,106 @@ public static class DowntownPlacements
             Placement.Yard(16f, -87f, 0f),
             Placement.Yard(34f, -67f, 180f),
             Placement.Yard(13f, -67f, 180f),
+        ],
+
+        // The plaza's north-east quarter: open sky for the rotor and in sight of the spawn.
+        Helipad = Placement.Walk(32.5f, -17.5f, 225f),
+
+        // Each gang holds the pavement corner of a block, facing the way the player comes; the hostage sits by
+        // the first shooter and runs across the road to the next block's pavement.
+        Missions =
+        [
+            new MissionPlacement(
+                "Tower corner",
+                Placement.Walk(-8f, -30f, 0f),
+                Placement.Walk(8f, 8f),
+                [Placement.Walk(8f, 12f, 180f), Placement.Walk(8f, 24f, 180f), Placement.Walk(16f, 8f, 225f)],
+                Placement.Walk(9.5f, 16f, 180f),
+                Placement.Walk(-8f, 16f)),
+            new MissionPlacement(
+                "East side",
+                Placement.Walk(58f, -58f, 0f),
+                Placement.Walk(58f, -8f),
+                [Placement.Walk(58f, -12f, 180f), Placement.Walk(58f, -24f, 180f), Placement.Walk(66f, -8f, 180f), Placement.Walk(78f, -8f, 180f)],
+                Placement.Walk(59.5f, -18f, 180f),
+                Placement.Walk(42f, -18f)),
+            new MissionPlacement(
+                "North market",
+                Placement.Walk(8f, 35f, 0f),
+                Placement.Walk(-8f, 58f),
+                [Placement.Walk(-8f, 62f, 180f), Placement.Walk(-8f, 74f, 180f), Placement.Walk(-16f, 58f, 90f), Placement.Walk(-28f, 58f, 90f)],
+                Placement.Walk(-9.5f, 68f, 180f),
+                Placement.Walk(8f, 68f)),
+            new MissionPlacement(
+                "West blocks",
+                Placement.Walk(-42f, -58f, 0f),
+                Placement.Walk(-58f, -8f),
+                [Placement.Walk(-58f, -12f, 180f), Placement.Walk(-58f, -24f, 180f), Placement.Walk(-66f, -8f, 90f), Placement.Walk(-78f, -8f, 90f), Placement.Walk(-58f, -34f, 180f)],
+                Placement.Walk(-59.5f, -18f, 180f),
+                Placement.Walk(-42f, -18f)),
+            new MissionPlacement(
+                "Uptown showdown",
+                Placement.Walk(58f, 15f, 0f),
+                Placement.Walk(58f, 58f),
+                [Placement.Walk(58f, 62f, 180f), Placement.Walk(58f, 72f, 180f), Placement.Walk(64f, 58f, 270f), Placement.Walk(70f, 58f, 270f), Placement.Walk(58f, 82f, 180f)],
+                Placement.Walk(59.5f, 67f, 180f),
+                Placement.Walk(42f, 67f)),
+        ],
+
+        // Along the plaza's south edge, either side of the spawn: the street bike, the sports bike, the cruiser.
+        ParkedBikes =
+        [
+            Placement.Walk(20f, -41f, 0f),
+            Placement.Walk(31f, -41f, 0f),
+            Placement.Walk(36f, -41f, 0f),
+        ],
+
+        // The pistol in sight of the spawn, the others spread over the district to be found.
+        WeaponSpots =
+        [
+            new WeaponSpot(CurrentItem.Pistol, Placement.Walk(18f, -31f)),
+            new WeaponSpot(CurrentItem.Rifle1, Placement.Walk(42f, -58f)),
+            new WeaponSpot(CurrentItem.Shotgun1, Placement.Walk(-92f, -58f)),
+            new WeaponSpot(CurrentItem.Sniper, Placement.Walk(92f, 42f)),
+            new WeaponSpot(CurrentItem.RocketLauncher1, Placement.Walk(-42f, 92f)),
+            new WeaponSpot(CurrentItem.Sword, Placement.Walk(-92f, 42f)),
+        ],
+
+        // Along the pavements 2.5 m in from the kerb (clear of the kerbside lamps, trees and bins), corner to corner.
+        PedestrianRoutes =
+        [
+            WalkRoute.Walk(-91.9f, -58.5f, -58.1f, -58.5f),
+            WalkRoute.Walk(-8.5f, -91.9f, -8.5f, -58.1f),
+            WalkRoute.Walk(8.5f, -91.9f, 8.5f, -58.1f),
+            WalkRoute.Walk(58.1f, -58.5f, 91.9f, -58.5f),
+            WalkRoute.Walk(-58.5f, -41.9f, -58.5f, -8.1f),
+            WalkRoute.Walk(-41.9f, -41.5f, -8.1f, -41.5f),
+            WalkRoute.Walk(8.1f, -8.5f, 41.9f, -8.5f),
+            WalkRoute.Walk(58.5f, -41.9f, 58.5f, -8.1f),
+            WalkRoute.Walk(-91.9f, 8.5f, -58.1f, 8.5f),
+            WalkRoute.Walk(-8.5f, 8.1f, -8.5f, 41.9f),
+            WalkRoute.Walk(8.5f, 8.1f, 8.5f, 41.9f),
+            WalkRoute.Walk(58.1f, 41.5f, 91.9f, 41.5f),
+            WalkRoute.Walk(-58.5f, 58.1f, -58.5f, 91.9f),
+            WalkRoute.Walk(-41.9f, 58.5f, -8.1f, 58.5f),
+            WalkRoute.Walk(41.5f, 58.1f, 41.5f, 91.9f),
+            WalkRoute.Walk(58.1f, 58.5f, 91.9f, 58.5f),
+            WalkRoute.Walk(8.1f, -41.5f, 41.9f, -41.5f),
+            WalkRoute.Walk(-41.9f, -8.5f, -8.1f, -8.5f),
+            WalkRoute.Walk(41.5f, 8.1f, 41.5f, 41.9f),
+            WalkRoute.Walk(-41.9f, -58.5f, -8.1f, -58.5f),
+
+            // Over the zebra crossings at the junctions, kerb to kerb.
+            WalkRoute.Walk(-8.5f, -8.1f, 8.5f, -8.1f),
+            WalkRoute.Walk(41.5f, -41.9f, 58.5f, -41.9f),
+            WalkRoute.Walk(-58.5f, 8.1f, -41.5f, 8.1f),
+            WalkRoute.Walk(-8.5f, 41.9f, 8.5f, 41.9f),
+            WalkRoute.Walk(41.5f, -58.1f, 58.5f, -58.1f),
+            WalkRoute.Walk(-58.5f, -91.9f, -41.5f, -91.9f),
+            WalkRoute.Walk(-8.5f, 58.1f, 8.5f, 58.1f),
+            WalkRoute.Walk(91.5f, -8.1f, 108.5f, -8.1f),
+            WalkRoute.Walk(-8.1f, -8.5f, -8.1f, 8.5f),
+            WalkRoute.Walk(8.1f, -58.5f, 8.1f, -41.5f),
         ],
     };
 }

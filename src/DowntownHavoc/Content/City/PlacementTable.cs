@@ -27,6 +27,21 @@ public sealed record PlacementTable
     /// <summary>Parked cars free to take.</summary>
     public required IReadOnlyList<Placement> ParkedCars { get; init; }
 
+    /// <summary>The helicopter's pad: where the helicopter stands and its heading.</summary>
+    public required Placement Helipad { get; init; }
+
+    /// <summary>The story missions' spots, in play order.</summary>
+    public IReadOnlyList<MissionPlacement> Missions { get; init; } = [];
+
+    /// <summary>Parked bikes to ride, their kinds in the gameplay scene's order (street, sports, cruiser, again).</summary>
+    public IReadOnlyList<Placement> ParkedBikes { get; init; } = [];
+
+    /// <summary>Weapon unlock spots: a weapon offered on a stand the player walks into.</summary>
+    public IReadOnlyList<WeaponSpot> WeaponSpots { get; init; } = [];
+
+    /// <summary>Pedestrians' beats, along the pavements and over the crossings.</summary>
+    public IReadOnlyList<WalkRoute> PedestrianRoutes { get; init; } = [];
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -63,6 +78,37 @@ public sealed record PlacementTable
         for (var i = 0; i < ParkedCars.Count; i++)
         {
             yield return ($"parked car {i}", ParkedCars[i]);
+        }
+
+        yield return ("helipad", Helipad);
+
+        foreach (var mission in Missions)
+        {
+            yield return ($"{mission.Name} start", mission.Start);
+            yield return ($"{mission.Name} destination", mission.Destination);
+            for (var i = 0; i < mission.Shooters.Count; i++)
+            {
+                yield return ($"{mission.Name} shooter {i}", mission.Shooters[i]);
+            }
+
+            yield return ($"{mission.Name} hostage", mission.Hostage);
+            yield return ($"{mission.Name} safe point", mission.SafePoint);
+        }
+
+        for (var i = 0; i < ParkedBikes.Count; i++)
+        {
+            yield return ($"parked bike {i}", ParkedBikes[i]);
+        }
+
+        foreach (var weapon in WeaponSpots)
+        {
+            yield return ($"weapon spot {weapon.Weapon}", weapon.Spot);
+        }
+
+        for (var i = 0; i < PedestrianRoutes.Count; i++)
+        {
+            yield return ($"pedestrian route {i} from", PedestrianRoutes[i].From);
+            yield return ($"pedestrian route {i} to", PedestrianRoutes[i].To);
         }
     }
 }

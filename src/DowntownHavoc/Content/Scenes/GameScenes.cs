@@ -6,7 +6,7 @@ namespace DowntownHavoc.Content.Scenes;
 public static class GameScenes
 {
     /// <summary>The scenes in build order; index 0 is the start-up scene.</summary>
-    public static SceneDefinition[] BuildList() => [new StartupScene(), new MainMenuScene(), new GameplayScene()];
+    public static SceneDefinition[] BuildList() => [new StartupScene(), new MainMenuScene(), new WardrobeScene(), new GameplayScene()];
 
     /// <summary>Scenes outside the build list, loadable with the start-scene option.</summary>
     public static SceneDefinition[] ExtraScenes() =>
@@ -17,5 +17,9 @@ public static class GameScenes
         new ThirdPersonDemoScene(),
         new BikeTestScene(),
         new CityPreviewScene(),
+        new HeliFlightScene(),
+        new WeaponShopScene(),
+        new Vehicles.VehicleTourScene(),
+        new CityLife.StreetLifeTourScene(),
     ];
 }

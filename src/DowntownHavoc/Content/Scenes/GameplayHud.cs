@@ -1,4 +1,6 @@
 using DowntownHavoc.Combat;
+using DowntownHavoc.Content.Helicopter;
+using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
@@ -33,6 +35,7 @@ internal static class GameplayHud
         Strips(canvas, hud);
         OnFootControls(canvas, hud);
         HiddenVehicleGroups(canvas, hud);
+        VehicleHud.Fill(hud);
         SideButtons(canvas, hud, manager);
 
         hud.objectivePanel = ObjectivePanel(canvas, hud);
@@ -130,11 +133,9 @@ internal static class GameplayHud
     {
         hud.BikeButton = Group(canvas, "BikeControls");
         hud.carButtons = Group(canvas, "CarControls");
-        hud.heliButtons = Group(canvas, "HeliControls");
         hud.bikeEnterButton = HiddenButton(canvas, "RIDE", "BikeEnterButton");
         hud.bikeExitButton = HiddenButton(hud.BikeButton.Rect(), "EXIT", "BikeExitButton");
-        hud.heliEnterButton = HiddenButton(canvas, "FLY", "HeliEnterButton");
-        hud.heliExitButton = HiddenButton(hud.heliButtons.Rect(), "EXIT", "HeliExitButton");
+        HeliHud.Build(canvas, hud);
     }
 
     private static GameObject Group(Canvas canvas, string name)

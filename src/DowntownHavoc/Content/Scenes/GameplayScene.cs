@@ -2,7 +2,15 @@ using DowntownHavoc.Ads;
 using DowntownHavoc.Analytics;
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
+using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.CityLife;
+using DowntownHavoc.Content.Combat;
+using DowntownHavoc.Content.Helicopter;
+using DowntownHavoc.Content.Missions;
 using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Content.Weapons;
+using DowntownHavoc.Content.Vehicles;
+using DowntownHavoc.Content.Wardrobe;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
@@ -17,8 +25,8 @@ using DowntownHavoc.Platform.Rendering;
 namespace DowntownHavoc.Content.Scenes;
 
 /// <summary>
-/// The city, "Gameplay": the district with its traffic, the on-foot player and its cameras, the pickups,
-/// the wreck, a car locked behind an advert, the HUD and the hub that ties them together. The menu's play
+/// The city, "Gameplay": the downtown district with its traffic, the on-foot player and its cameras, the pickups,
+/// the wreck, a car locked behind an advert, free parked cars, the HUD and the hub that ties them together. The menu's play
 /// button and the restart button lead here; it returns to "MainMenu" through its loading screen.
 /// </summary>
 public sealed class GameplayScene : SceneDefinition
@@ -32,6 +40,10 @@ public sealed class GameplayScene : SceneDefinition
     /// <summary>Cash pickups in the pool.</summary>
     public const int CashPoolSize = 12;
 
+    private const float CoinHeight = 0.65f;
+    private const float MedkitHeight = 0.85f;
+    private const float DividerHeight = 20f;
+
     private const string Objective = "Walk the downtown streets, pick up the cash and stay alive. The gangs own these blocks.";
 
     /// <inheritdoc />
@@ -40,31 +52,34 @@ public sealed class GameplayScene : SceneDefinition
     /// <inheritdoc />
     public override void Build()
     {
-        var sun = new GameObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        sun.Transform.Rotation = QuaternionMath.Euler(48f, -40f, 0f);
-
         // Run on its own (from the command line) the scene brings its own advert services.
         AdsContent.EnsureServices();
 
-        var placement = FlatDistrict.Build();
+        var district = District.Build(null);
+        var table = district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
-        var player = BuildPlayer(placement, manager);
-        manager.npcCars = [.. placement.Traffic.Select(static (t, i) => TrafficCar(i, t.Position, t.Yaw))];
+        var player = BuildPlayer(table.PlayerSpawn, manager);
+        district.Sky.Apply(new GameObject("Sun").AddComponent<Light>(), manager.tpsCamera!.GetComponent<Camera>());
+        CityPopulation.Build(table, manager, player.GetComponent<CharacterLocomotion>());
         BuildWreck(manager);
-        manager.dropCash = BuildCashPool(placement);
-        PlaceMedkits(placement);
-        PlaceMeleeGangs(placement);
+        manager.dropCash = BuildCashPool(table.CashDrops);
+        PlaceMedkits(table.Medkits);
+        PlaceMeleeGangs(table);
 
-        GameplayHud.Build(manager, player, Objective);
-        foreach (var (position, yaw) in placement.LockedCars)
+        var hud = GameplayHud.Build(manager, player, Objective);
+        MissionContent.Build(table, manager, hud);
+        WeaponsContent.Build(hud, table.WeaponSpots);
+        LockedCar(table.LockedCar);
+        for (var i = 0; i < table.ParkedCars.Count; i++)
         {
-            LockedCar(position, yaw);
+            ParkedCar(i, table.ParkedCars[i]);
         }
 
-        BuildEnvironment(placement);
+        CityVehicles.Build(manager, table.ParkedBikes);
+
+        BuildEnvironment(district);
+        HelicopterContent.Build(table.Helipad.Position, table.Helipad.Heading, Roofs(district.Plan));
         AdsContent.CreateFreeModeOffer();
 
         // The play-time milestones go to the analytics manager of the start-up scene; a run of this scene on
@@ -81,35 +96,42 @@ public sealed class GameplayScene : SceneDefinition
     }
 
     /// <summary>
-    /// The melee gang's patrol: one marker per gang row of the placement table, where the gang's members
-    /// and their patrol routes are put.
+    /// The melee gangs: for each gang row of the placement table a gang that patrols the row's points, each
+    /// member starting on its own row; returned in the table's order.
     /// </summary>
-    internal static List<Transform> PlaceMeleeGangs(GameplayPlacement placement)
+    internal static List<(GangPlacement Gang, MeleeEnemyController[] Members)> PlaceMeleeGangs(PlacementTable table)
     {
-        var root = new GameObject("Gang Patrol Points");
-        var points = new List<Transform>();
-        for (var i = 0; i < placement.GangPatrolPoints.Count; i++)
+        var gangs = new List<(GangPlacement, MeleeEnemyController[])>();
+        var look = 0;
+        foreach (var gang in table.Gangs)
         {
-            var point = new GameObject($"Patrol Point {i + 1}");
-            point.Transform.SetParent(root.Transform);
-            point.Transform.Position = placement.GangPatrolPoints[i];
-            points.Add(point.Transform);
+            var root = new GameObject($"Gang {gang.Name}");
+            var points = gang.PatrolPoints.Select(static p => p.Position).ToArray();
+            var members = MeleeGang.Spawn(root.Transform, points, gang.Members.Count, look);
+            for (var i = 0; i < members.Length; i++)
+            {
+                members[i].Transform.SetPositionAndRotation(gang.Members[i].Position, gang.Members[i].Rotation);
+            }
+
+            look += members.Length;
+            gangs.Add((gang, members));
         }
 
-        return points;
+        return gangs;
     }
 
-    private static MyPlayer BuildPlayer(GameplayPlacement placement, GameManager manager)
+    private static MyPlayer BuildPlayer(Placement spawn, GameManager manager)
     {
-        var character = ThirdPersonCharacterBuilder.Build("Player", placement.PlayerSpawn, SoundBank.Get);
-        character.SetRotation(QuaternionMath.Euler(0f, placement.PlayerYaw, 0f));
+        var character = ThirdPersonCharacterBuilder.Build("Player", spawn.Position, SoundBank.Get);
+        character.SetRotation(spawn.Rotation);
         var player = character.GameObject.AddComponent<MyPlayer>();
+        OutfitItems.Dress(character.GameObject);
 
         var cameraObject = new GameObject("TPS Camera");
-        cameraObject.AddComponent<Camera>().FarClipPlane = 500f;
+        cameraObject.AddComponent<Camera>();
         var view = cameraObject.AddComponent<ThirdPersonCamera>();
         view.AttachCharacter(character);
-        view.Yaw = placement.PlayerYaw;
+        view.Yaw = spawn.Heading;
         view.Warp();
         cameraObject.AddComponent<AudioListener>();
 
@@ -127,43 +149,6 @@ public sealed class GameplayScene : SceneDefinition
         manager.carCamera = carCamera;
         manager.bikeCamera = bikeCamera;
         return player;
-    }
-
-    private static readonly Color[] TrafficColours =
-    [
-        new(0.8f, 0.12f, 0.1f), new(0.95f, 0.78f, 0.12f), new(0.15f, 0.35f, 0.8f), new(0.9f, 0.9f, 0.92f),
-        new(0.12f, 0.12f, 0.14f), new(0.2f, 0.6f, 0.3f), new(0.55f, 0.2f, 0.6f), new(0.95f, 0.5f, 0.1f),
-    ];
-
-    private static NavMeshAgent TrafficCar(int index, Vector3 position, float yaw)
-    {
-        var car = new GameObject($"Traffic Car {index + 1}");
-        car.Transform.SetPositionAndRotation(position, QuaternionMath.Euler(0f, yaw, 0f));
-        var box = car.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.8f, 0f);
-        box.Size = new Vector3(1.9f, 1.3f, 4.3f);
-        car.AddComponent<Rigidbody>().IsKinematic = true;
-
-        var colour = TrafficColours[index % TrafficColours.Length];
-        Part(car, "Body", new Vector3(0f, 0.62f, 0f), new Vector3(1.9f, 0.6f, 4.3f), colour);
-        Part(car, "Cabin", new Vector3(0f, 1.15f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f), colour * new Color(0.75f, 0.75f, 0.75f));
-        Part(car, "Windscreen", new Vector3(0f, 1.15f, 0.82f), new Vector3(1.6f, 0.45f, 0.05f), new Color(0.15f, 0.2f, 0.28f));
-        Part(car, "Headlights", new Vector3(0f, 0.7f, 2.16f), new Vector3(1.6f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.8f));
-        Part(car, "Tail lights", new Vector3(0f, 0.72f, -2.16f), new Vector3(1.6f, 0.12f, 0.04f), new Color(0.85f, 0.05f, 0.05f));
-        for (var w = 0; w < 4; w++)
-        {
-            Part(car, "Wheel", new Vector3(w % 2 == 0 ? -0.95f : 0.95f, 0.34f, w < 2 ? 1.35f : -1.35f), new Vector3(0.3f, 0.66f, 0.66f), new Color(0.06f, 0.06f, 0.06f));
-        }
-
-        var agent = car.AddComponent<NavMeshAgent>();
-        agent.Speed = 9f;
-        agent.Acceleration = 5f;
-        agent.AngularSpeed = 150f;
-        agent.StoppingDistance = 3f;
-        agent.Radius = 1.4f;
-        agent.Height = 1.6f;
-        agent.AreaMask = 1 << (NavMesh.GetAreaFromName(GameManager.TrafficArea) & 31);
-        return agent;
     }
 
     private static void BuildWreck(GameManager manager)
@@ -202,7 +187,7 @@ public sealed class GameplayScene : SceneDefinition
         manager.blastParticles = blast;
     }
 
-    private static List<DropCash?> BuildCashPool(GameplayPlacement placement)
+    private static List<DropCash?> BuildCashPool(IReadOnlyList<Placement> spots)
     {
         var root = new GameObject("Cash Pool");
         var pool = new List<DropCash?>();
@@ -210,8 +195,9 @@ public sealed class GameplayScene : SceneDefinition
         {
             var go = new GameObject($"Cash {i + 1}");
             go.Transform.SetParent(root.Transform);
-            var placed = i < placement.CashDrops.Count;
-            go.Transform.Position = placed ? placement.CashDrops[i] : Vector3.Zero;
+            // The table's spots are the ground; the coin floats at waist height over it.
+            var placed = i < spots.Count;
+            go.Transform.Position = placed ? spots[i].Position + new Vector3(0f, CoinHeight, 0f) : Vector3.Zero;
             var trigger = go.AddComponent<SphereCollider>();
             trigger.Radius = 0.8f;
             trigger.IsTrigger = true;
@@ -241,12 +227,12 @@ public sealed class GameplayScene : SceneDefinition
         return pool;
     }
 
-    private static void PlaceMedkits(GameplayPlacement placement)
+    private static void PlaceMedkits(IReadOnlyList<Placement> spots)
     {
-        for (var i = 0; i < placement.Medkits.Count; i++)
+        for (var i = 0; i < spots.Count; i++)
         {
             var kit = new GameObject($"Medkit {i + 1}");
-            kit.Transform.Position = placement.Medkits[i];
+            kit.Transform.Position = spots[i].Position + new Vector3(0f, MedkitHeight, 0f);
             var trigger = kit.AddComponent<BoxCollider>();
             trigger.Size = new Vector3(1.2f, 1.6f, 1.2f);
             trigger.IsTrigger = true;
@@ -257,13 +243,11 @@ public sealed class GameplayScene : SceneDefinition
         }
     }
 
-    private static void LockedCar(Vector3 position, float yaw)
+    private static void LockedCar(Placement spot)
     {
-        var car = CarBuilder.Build("Locked Car", position, QuaternionMath.Euler(0f, yaw, 0f), new Color(0.1f, 0.75f, 0.55f));
-        var sounds = car.GameObject.AddComponent<CarSounds>();
-        sounds.EngineClip = SoundBank.Get(SoundNames.CarEngine);
-        sounds.TyreClip = SoundBank.Get(SoundNames.Skid);
-        sounds.EngineClipRpm = VehicleSounds.CarFiringRate * 30f;
+        var (position, rotation) = (spot.Position, spot.Rotation);
+        var car = CarBuilder.Build("Locked Car", position, rotation, new Color(0.1f, 0.75f, 0.55f));
+        AddCarSounds(car);
 
         var interaction = new GameObject("Enter Interaction");
         interaction.Transform.SetParent(car.Transform, worldPositionStays: false);
@@ -273,7 +257,7 @@ public sealed class GameplayScene : SceneDefinition
         interaction.SetActive(false);
 
         var zone = new GameObject("Locked Car Zone");
-        zone.Transform.SetPositionAndRotation(position + new Vector3(0f, 1f, 0f), QuaternionMath.Euler(0f, yaw, 0f));
+        zone.Transform.SetPositionAndRotation(position + new Vector3(0f, 1f, 0f), rotation);
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(6f, 2.5f, 8f);
         trigger.IsTrigger = true;
@@ -282,42 +266,46 @@ public sealed class GameplayScene : SceneDefinition
         lockOn.carInteraction = interaction;
     }
 
-    private static void BuildEnvironment(GameplayPlacement placement)
+    private static readonly Color[] ParkedColours = [new(0.85f, 0.85f, 0.88f), new(0.2f, 0.25f, 0.55f), new(0.6f, 0.1f, 0.12f)];
+
+    private static void ParkedCar(int index, Placement spot)
     {
+        var car = CarBuilder.Build($"Parked Car {index + 1}", spot.Position, spot.Rotation, ParkedColours[index % ParkedColours.Length], enterable: true);
+        AddCarSounds(car);
+    }
+
+    private static void AddCarSounds(CarController car)
+    {
+        var sounds = car.GameObject.AddComponent<CarSounds>();
+        sounds.EngineClip = SoundBank.Get(SoundNames.CarEngine);
+        sounds.TyreClip = SoundBank.Get(SoundNames.Skid);
+        sounds.EngineClipRpm = VehicleSounds.CarFiringRate * 30f;
+    }
+
+    // The buildings' flat tops, where a helicopter may be set down and left.
+    private static IEnumerable<(Vector3 Top, Vector2 Size)> Roofs(DistrictPlan plan)
+        => plan.Buildings.Select(static b => (b.Footprint.Centre(b.Base + b.Height), new Vector2(b.Footprint.Width, b.Footprint.Depth)));
+
+    private static void BuildEnvironment(BuiltDistrict district)
+    {
+        // Each district is a part of the city; a divider volume over a district's ground keeps that part
+        // active while the player is in it (and from the start, the player spawning inside one).
         var controller = new GameObject("EnvironmentController").AddComponent<EnvironmentController>();
-        var parts = new GameObject?[placement.Parts.Count];
+        var parts = district.EnvironmentParts;
+        var extent = district.Plan.Extent;
         for (var i = 0; i < parts.Length; i++)
         {
-            var (centre, size) = placement.Parts[i];
-            var part = new GameObject($"City Part {i + 1}");
-            // Street furniture of the half: lamp posts along its kerbs, shown only while the player is in that half.
-            for (var z = centre.Z - (size.Z / 2f) + 10f; z < centre.Z + (size.Z / 2f); z += 20f)
-            {
-                var x = centre.X + (MathF.Sign(centre.X) * -6.6f) - (MathF.Sign(centre.X) * size.X / 2f);
-                Lamp(part, new Vector3(x, 0.15f, z));
-            }
-
-            parts[i] = part;
             var divider = new GameObject($"Env Divider {i + 1}");
-            divider.Transform.Position = centre;
+            divider.Transform.Position = extent.Centre(DividerHeight / 2f);
             var volume = divider.AddComponent<BoxCollider>();
-            volume.Size = size;
+            volume.Size = new Vector3(extent.Width, DividerHeight, extent.Depth);
             volume.IsTrigger = true;
             var env = divider.AddComponent<EnvDivider>();
             env.partIndex = i;
             env.controller = controller;
         }
 
-        controller.environmentParts = parts;
-    }
-
-    private static void Lamp(GameObject part, Vector3 foot)
-    {
-        var lamp = new GameObject("Lamp post");
-        lamp.Transform.SetParent(part.Transform);
-        lamp.Transform.Position = foot;
-        Part(lamp, "Post", new Vector3(0f, 2.5f, 0f), new Vector3(0.18f, 5f, 0.18f), new Color(0.2f, 0.22f, 0.25f));
-        Part(lamp, "Light", new Vector3(0f, 5f, 0f), new Vector3(0.6f, 0.2f, 0.6f), new Color(1f, 0.95f, 0.7f));
+        controller.environmentParts = [.. parts];
     }
 
     private static GameObject Part(GameObject parent, string name, Vector3 local, Vector3 size, Color color, PrimitiveType shape = PrimitiveType.Cube)

@@ -38,6 +38,8 @@ public sealed class StartupScene : SceneDefinition
         var adController = AdsContent.AddToStartupScene();
         AnalyticsContent.AddToStartupScene(adController);
 
+        new GameObject("PicturePreloader").AddComponent<Menu.SplashPicturePreloader>();
+
         var loader = new GameObject("LoadSceneManager").AddComponent<LoadSceneManager>();
         loader.delay = 3f;
         loader.sceneName = MainMenuScene.SceneName;

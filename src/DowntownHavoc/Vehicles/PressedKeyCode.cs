@@ -1,0 +1,14 @@
+namespace DowntownHavoc.Vehicles;
+
+/// <summary>The helicopter's controls; value i is the i-th key of <see cref="ControlPanel.keyCodes"/>.</summary>
+public enum PressedKeyCode
+{
+    SpeedUpPressed = 0,
+    SpeedDownPressed = 1,
+    ForwardPressed = 2,
+    BackPressed = 3,
+    LeftPressed = 4,
+    RightPressed = 5,
+    TurnLeftPressed = 6,
+    TurnRightPressed = 7,
+}
