@@ -9,6 +9,9 @@ namespace DowntownHavoc.Platform.UI;
 /// </summary>
 internal sealed class UiLayout
 {
+    [ThreadStatic]
+    private static List<Transform>? chainScratch;
+
     private UiNode[] nodes = new UiNode[256];
 
     public int Count { get; private set; }
@@ -55,38 +58,50 @@ internal sealed class UiLayout
     /// <summary>The on-screen geometry of one element, walking up to its canvas.</summary>
     public static UiScreenGeometry ScreenGeometryOf(RectTransform target, Vector2 screenSize)
     {
-        var walk = new GeometryWalk(screenSize);
-        return Descend(target.Transform, ref walk) ? new UiScreenGeometry(walk.Frame.ToScreen(walk.Rect), walk.Pivot, walk.Frame.Scale) : default;
-    }
-
-    // PERF: recursion up to the root canvas and the rectangles applied on the way back down, so asking
-    // for an element's geometry (touch controls do every frame) keeps no list of its ancestors.
-    private static bool Descend(Transform t, ref GeometryWalk walk)
-    {
-        if (t.GameObject.GetComponent<Canvas>() is { } canvas && !HasCanvasAbove(canvas))
+        // PERF: one list of ancestors per thread, kept, so asking for an element's geometry (touch controls
+        // do every frame) allocates nothing.
+        var chain = chainScratch ??= new List<Transform>(16);
+        chain.Clear();
+        Canvas? canvas = null;
+        for (var t = target.Transform; t is not null; t = t.Parent)
         {
-            var scale = canvas.GetScaleFactor(walk.ScreenSize);
-            var size = walk.ScreenSize / scale;
-            walk.Frame = new Frame(new Vector2(scale, scale), new Vector2(0f, walk.ScreenSize.Y));
-            walk.Rect = new UiRect(0f, 0f, size.X, size.Y);
-            walk.Pivot = walk.Frame.ToScreen(walk.Rect.Center);
-            return true;
+            chain.Add(t);
+            if (t.GameObject.GetComponent<Canvas>() is { } c)
+            {
+                canvas = c;
+                if (!HasCanvasAbove(c))
+                {
+                    break;
+                }
+            }
         }
 
-        if (t.Parent is null || !Descend(t.Parent, ref walk))
+        if (canvas is null)
         {
-            return false;
+            chain.Clear();
+            return default;
         }
 
-        if (t.GameObject.GetComponent<RectTransform>() is { } rt)
+        var scale = canvas.GetScaleFactor(screenSize);
+        var size = screenSize / scale;
+        var frame = new Frame(new Vector2(scale, scale), new Vector2(0f, screenSize.Y));
+        var rect = new UiRect(0f, 0f, size.X, size.Y);
+        var pivot = frame.ToScreen(rect.Center);
+        for (var i = chain.Count - 2; i >= 0; i--)
         {
-            var p = rt.PivotPoint(walk.Rect);
-            walk.Rect = rt.ComputeRect(walk.Rect);
-            walk.Pivot = walk.Frame.ToScreen(p);
-            walk.Frame = walk.Frame.ScaledAround(p, rt.Transform.LocalScale);
+            if (chain[i].GameObject.GetComponent<RectTransform>() is not { } rt)
+            {
+                continue;
+            }
+
+            var p = rt.PivotPoint(rect);
+            rect = rt.ComputeRect(rect);
+            pivot = frame.ToScreen(p);
+            frame = frame.ScaledAround(p, rt.Transform.LocalScale);
         }
 
-        return true;
+        chain.Clear();
+        return new UiScreenGeometry(frame.ToScreen(rect), pivot, frame.Scale);
     }
 
     private static float SignedAngle(float degrees)
@@ -221,13 +236,5 @@ internal sealed class UiLayout
             var shift = pivot * (Vector2.One - k);
             return new Frame(Scale * k, new Vector2(Offset.X + (shift.X * Scale.X), Offset.Y - (shift.Y * Scale.Y)));
         }
-    }
-
-    private struct GeometryWalk(Vector2 screenSize)
-    {
-        public readonly Vector2 ScreenSize = screenSize;
-        public Frame Frame;
-        public UiRect Rect;
-        public Vector2 Pivot;
     }
 }
