@@ -53,6 +53,7 @@ internal static class WindowedRunner
         using (StopSignals.Register())
         {
             host.Start(options.StartScene);
+            StartupStages.Mark("scene build");
             return window.Loop(host);
         }
     }
@@ -104,6 +105,7 @@ internal static class WindowedRunner
                 Multisampled = true;
             }
 
+            StartupStages.Mark("window and GL");
             Debug.Log(Multisampled
                 ? $"Renderer \"{renderer}\": 4x multisampling on."
                 : $"Renderer \"{renderer}\": multisampling off{(options.Msaa is null ? " (a software renderer; --msaa turns it on)" : string.Empty)}.");
@@ -129,11 +131,14 @@ internal static class WindowedRunner
             world = new WorldRenderer(textures);
             fonts = new UiFonts();
             ui = new UiRenderer(textures, fonts);
+            StartupStages.Mark("renderers and font atlases");
             audio = RaylibAudioOutput.TryOpen();
             if (audio is not null)
             {
                 engine.GetSystem<AudioSystem>().Output = audio;
             }
+
+            StartupStages.Mark("audio device");
         }
 
         /// <summary>True when the window's frame buffer multisamples.</summary>
@@ -183,6 +188,12 @@ internal static class WindowedRunner
 
                 EndDrawing();
                 var t3 = Stopwatch.GetTimestamp();
+                if (frames == 1)
+                {
+                    StartupStages.Mark("first frame");
+                    Debug.LogUnfiltered(StartupStages.Report());
+                }
+
                 stats.Add(FrameStats.Ms(t3 - t0), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - t1));
                 stats.DrawCalls = world.DrawCalls;
                 stats.UiCommands = ui.Commands;
