@@ -9,10 +9,10 @@ namespace DowntownHavoc.Benchmarks.Desktop;
 /// window and waits for its start-up line, which names the time of each stage since Main (window and GL,
 /// renderers and font atlases, audio device, scene build, first frame); the stages of the last run are
 /// printed at the end. Needs a display: run it under xvfb-run, e.g.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/DowntownHavoc.Benchmarks -- --filter '*Startup*'</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/DowntownHavoc.Benchmarks -- --filter '*WindowStartup*'</c>.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
-public class StartupBenchmark
+public class WindowStartupBenchmark
 {
     private string executable = null!;
     private string dataPath = null!;
