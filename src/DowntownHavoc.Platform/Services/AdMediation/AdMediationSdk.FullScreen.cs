@@ -236,8 +236,8 @@ public sealed partial class AdMediationSdk
         }
     }
 
-    // PERF: its own method, so the closure is made only when a reward is earned; captured in the tick it
-    // was allocated on every frame, advert or not.
+    // PERF: the capture lives in its own method; captured in the per-frame tick, its closure was allocated
+    // every frame at the tick's entry, advert on screen or not.
     private void DeliverReward(string unitId, AdInfo ad) => Deliver(() => Rewarded.RaiseReceivedReward(unitId, new AdReward("Reward", 1), ad));
 
     private sealed class FullScreenUnit(AdKind kind, string id)

@@ -24,9 +24,8 @@ public sealed class PushMessaging : ServiceSimulator
     private EventHandler<MessageReceivedEventArgs>? messageReceived;
     private bool tokenScheduled;
     private double nextPoll;
-    private string? pollPath;
-    private string? pollDataPath;
     private int messageCounter;
+    private string? messagesPath;
 
     /// <summary>Push messaging of the current engine.</summary>
     public static PushMessaging Current => Engine.Current.GetSystem<PushMessaging>();
@@ -74,15 +73,8 @@ public sealed class PushMessaging : ServiceSimulator
 
         nextPoll = RealTime + 1d;
 
-        // PERF: the path is joined once per data folder, not at every look.
-        var dataPath = Engine.Current.DataPath;
-        if (!ReferenceEquals(dataPath, pollDataPath))
-        {
-            pollDataPath = dataPath;
-            pollPath = SimulatorFiles.PathOf(MessagesFile);
-        }
-
-        var path = pollPath!;
+        // PERF: the look happens every second of play; the path is put together once.
+        var path = messagesPath ??= SimulatorFiles.PathOf(MessagesFile);
         if (!File.Exists(path))
         {
             return;
