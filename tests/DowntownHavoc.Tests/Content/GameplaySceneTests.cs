@@ -216,10 +216,10 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
-    public void TheSceneStandsOnTheDowntownTable_TrafficOnItsRoads_CarsAndPickupsOnTheirSpots()
+    public void TheSceneStandsOnTheCityTable_TrafficOnItsRoads_CarsAndPickupsOnTheirSpots()
     {
         using var world = new GameplayWorld();
-        var table = DowntownPlacements.Table;
+        var table = CityLayout.Design.Placements;
         static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
         static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
 

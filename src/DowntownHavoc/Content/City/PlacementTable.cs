@@ -45,6 +45,20 @@ public sealed record PlacementTable
     /// <summary>The street races, by race index: car races first, then bike races.</summary>
     public IReadOnlyList<RacePlacement> Races { get; init; } = [];
 
+    /// <summary>This table with <paramref name="more"/>'s rows after its own (its own rows keep their places).</summary>
+    public PlacementTable With(PlacementRows more)
+    {
+        ArgumentNullException.ThrowIfNull(more);
+        return this with
+        {
+            TrafficCars = [.. TrafficCars, .. more.TrafficCars],
+            Gangs = [.. Gangs, .. more.Gangs],
+            Medkits = [.. Medkits, .. more.Medkits],
+            CashDrops = [.. CashDrops, .. more.CashDrops],
+            ParkedCars = [.. ParkedCars, .. more.ParkedCars],
+        };
+    }
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {

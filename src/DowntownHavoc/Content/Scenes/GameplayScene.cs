@@ -26,7 +26,7 @@ using DowntownHavoc.Platform.Rendering;
 namespace DowntownHavoc.Content.Scenes;
 
 /// <summary>
-/// The city, "Gameplay": the downtown district with its traffic, the on-foot player and its cameras, the pickups,
+/// The city, "Gameplay": downtown and the districts round it with their traffic, the on-foot player and its cameras, the pickups,
 /// the wreck, a car locked behind an advert, free parked cars, the HUD and the hub that ties them together. The menu's play
 /// button and the restart button lead here; it returns to "MainMenu" through its loading screen.
 /// </summary>
@@ -56,7 +56,7 @@ public sealed class GameplayScene : SceneDefinition
         // Run on its own (from the command line) the scene brings its own advert services.
         AdsContent.EnsureServices();
 
-        var district = District.Build(null);
+        var district = District.BuildCity(null);
         var table = district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
@@ -79,6 +79,7 @@ public sealed class GameplayScene : SceneDefinition
         }
 
         CityVehicles.Build(manager, table.ParkedBikes);
+        VehicleExtras.Build(manager, hud, district.River);
 
         BuildEnvironment(district);
         HelicopterContent.Build(table.Helipad.Position, table.Helipad.Heading, Roofs(district.Plan));
@@ -193,7 +194,7 @@ public sealed class GameplayScene : SceneDefinition
     {
         var root = new GameObject("Cash Pool");
         var pool = new List<DropCash?>();
-        for (var i = 0; i < CashPoolSize; i++)
+        for (var i = 0; i < Math.Max(CashPoolSize, spots.Count); i++)
         {
             var go = new GameObject($"Cash {i + 1}");
             go.Transform.SetParent(root.Transform);
@@ -297,9 +298,9 @@ public sealed class GameplayScene : SceneDefinition
         // active while the player is in it (and from the start, the player spawning inside one).
         var controller = new GameObject("EnvironmentController").AddComponent<EnvironmentController>();
         var parts = district.EnvironmentParts;
-        var extent = district.Plan.Extent;
         for (var i = 0; i < parts.Length; i++)
         {
+            var extent = district.EnvironmentAreas[i];
             var divider = new GameObject($"Env Divider {i + 1}");
             divider.Transform.Position = extent.Centre(DividerHeight / 2f);
             var volume = divider.AddComponent<BoxCollider>();
