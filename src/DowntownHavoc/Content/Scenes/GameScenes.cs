@@ -22,5 +22,6 @@ public static class GameScenes
         new Vehicles.VehicleTourScene(),
         new Vehicles.ExtrasTourScene(),
         new CityLife.StreetLifeTourScene(),
+        new Races.RaceTourScene(),
     ];
 }
