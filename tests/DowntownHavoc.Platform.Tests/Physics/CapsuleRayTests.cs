@@ -54,10 +54,12 @@ public sealed class CapsuleRayTests
     /// <summary>True when the ray's closest approach to the segment is within a hair of the radius.</summary>
     private static bool Grazes(float radius, float halfLength, JVector origin, JVector direction)
     {
+        // Sampled over the whole stretch where the ray can meet the capsule, however short its direction.
+        var reach = 2f * (origin.Length() + halfLength + radius) / direction.Length();
         var nearest = float.PositiveInfinity;
         for (var i = 0; i <= 4000; i++)
         {
-            var p = origin + ((i / 400f) * direction);
+            var p = origin + ((reach * i / 4000f) * direction);
             var axis = new JVector(0f, Math.Clamp(p.Y, -halfLength, halfLength), 0f);
             nearest = MathF.Min(nearest, (p - axis).Length());
         }
