@@ -1,4 +1,5 @@
 using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Game.Settings;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Hosting;
 
@@ -15,6 +16,7 @@ internal static class HeadlessRunner
             RandomSeed = options.Seed ?? Environment.TickCount,
         };
         using var host = new GameHost(engineOptions, GameScenes.BuildList(), GameScenes.ExtraScenes());
+        host.Engine.Build(() => GameSettings.Of(host.Engine));
         host.Start(options.StartScene);
         var frames = options.Frames ?? 600;
         host.RunFrames(frames);

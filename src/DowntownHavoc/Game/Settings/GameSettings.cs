@@ -63,7 +63,7 @@ public sealed class GameSettings : EngineSystem
     /// <summary>The settings of the running game, read from its preferences the first time they are asked for.</summary>
     public static GameSettings Current => Of(Engine.Current);
 
-    /// <summary>The settings of <paramref name="engine"/>, read from its preferences the first time.</summary>
+    /// <summary>The settings of <paramref name="engine"/>, read from its preferences and applied the first time.</summary>
     public static GameSettings Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -71,6 +71,7 @@ public sealed class GameSettings : EngineSystem
         if (!settings.loaded)
         {
             settings.Load(engine.Prefs);
+            settings.Apply(engine);
         }
 
         return settings;
