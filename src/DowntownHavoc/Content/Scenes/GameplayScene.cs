@@ -6,6 +6,7 @@ using DowntownHavoc.Content.City;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Missions;
+using DowntownHavoc.Content.Settings;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Content.Wardrobe;
@@ -73,6 +74,7 @@ public sealed class GameplayScene : SceneDefinition
 
         var hud = GameplayHud.Build(manager, player, Objective);
         MissionContent.Build(table, manager, hud);
+        DesktopHud.Build(district, hud, manager.tpsPlayer?.Transform);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
         {
