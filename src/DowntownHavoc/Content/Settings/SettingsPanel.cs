@@ -110,6 +110,12 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Waits for the next key for <paramref name="action"/>.</summary>
     public void BeginCapture(ControlAction action)
     {
+        // Enter and A during a capture are keys to refuse, not a new capture.
+        if (Capturing is not null)
+        {
+            return;
+        }
+
         Capturing = action;
         captureFrame = Time.FrameCount;
         if (close is not null)
