@@ -96,4 +96,35 @@ public sealed class DesktopMenuWalkTests
         Assert.False(menu.ExitPanel.ActiveSelf);
         Assert.Empty(rig.Errors);
     }
+
+    [Fact]
+    public void QuittingFromTheMenu_WithTheSettingsOpen_KeepsTheirChanges_AndTheSaveFile()
+    {
+        var folder = GameTestEngine.NewFolder();
+        try
+        {
+            using (var rig = new MenuRig(folder))
+            {
+                rig.Host.Engine.Prefs.SetInt(MainMenu.FirstRunKey, 1);
+                rig.StartAtMenu();
+                MenuRig.Menu.OnSettingButtonClick();
+                rig.Host.RunFrames(2);
+                Named<ChoiceRow>("QualityChoice").Step(-1);
+                Named<SettingsPanel>(SettingsPanel.PanelName).MusicSlider!.Value = 0.4f;
+                MenuRig.Menu.OnExitYesButtonClick();
+                rig.Host.RunFrames(1);
+                Assert.True(rig.Host.Engine.QuitRequested);
+            }
+
+            using var again = new MenuRig(folder);
+            again.StartAtMenu();
+            Assert.Equal(QualityPreset.Medium, GameSettings.Current.Quality);
+            Assert.Equal(0.4f, GData.Instance!.Music.Value, 3);
+            Assert.Empty(again.Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -145,6 +145,15 @@ public sealed class SettingsPanel : Behaviour
     /// <inheritdoc />
     protected override void OnDisable() => EndCapture();
 
+    /// <summary>The window closed with the screen open: what was changed is kept, as CLOSE would keep it.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (GameObject.ActiveInHierarchy)
+        {
+            GameSettings.Current.Store(Engine.Current.Prefs);
+        }
+    }
+
     /// <inheritdoc />
     protected override void Update()
     {
