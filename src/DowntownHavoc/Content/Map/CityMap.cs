@@ -33,6 +33,9 @@ public sealed class CityMap : Behaviour
     /// <summary>The city's ground plan; panning stays over it.</summary>
     public Footprint Extent { get; set; }
 
+    /// <summary>The HUD, faded out while the map is up.</summary>
+    public CanvasGroup? Hud { get; set; }
+
     /// <summary>The player, where the map opens.</summary>
     public Transform? Player { get; set; }
 
@@ -49,7 +52,7 @@ public sealed class CityMap : Behaviour
     public float MaxRadius => MathF.Max(MinRadius * 2f, MathF.Max(Extent.Width, Extent.Depth) * 0.6f);
 
     /// <summary>Builds the closed map for a district.</summary>
-    public static CityMap Build(Footprint extent, string districtName, Transform? player)
+    public static CityMap Build(Footprint extent, string districtName, Transform? player, Canvas? hud = null)
     {
         var cameraObject = new GameObject("City Map Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -66,12 +69,13 @@ public sealed class CityMap : Behaviour
         map.MapCamera = camera;
         map.Extent = extent;
         map.Player = player;
+        map.Hud = hud is null ? null : hud.GetComponent<CanvasGroup>() ?? hud.GameObject.AddComponent<CanvasGroup>();
 
         // A clear veil: the world shows through, the HUD's buttons below are out of reach while the map is up.
         var veil = UiFactory.CreatePanel(canvas, "CityMapScreen", new Color(0f, 0f, 0f, 0f));
         veil.Rect().Stretch();
         var legend = UiFactory.CreateImage(veil, "Legend", new Color(0.05f, 0.06f, 0.09f, 0.85f));
-        legend.Rect().Place(UiAnchor.TopLeft, new Vector2(30f, -30f), new Vector2(420f, 560f));
+        legend.Rect().Place(UiAnchor.TopLeft, new Vector2(30f, -30f), new Vector2(420f, 480f));
         UiFactory.CreateText(legend, "<b>" + districtName.ToUpperInvariant() + "</b>", 44f, TextAnchor.UpperCenter, name: "District").Rect().Stretch(top: 24f);
         (string, Color)[] keys =
         [
@@ -114,6 +118,11 @@ public sealed class CityMap : Behaviour
         Radius = Math.Clamp(Radius, MinRadius, MaxRadius);
         MapCamera.Enabled = true;
         Screen?.SetActive(true);
+        if (Hud is not null)
+        {
+            Hud.Alpha = 0f;
+        }
+
         Place();
     }
 
@@ -133,6 +142,11 @@ public sealed class CityMap : Behaviour
         }
 
         Screen?.SetActive(false);
+        if (Hud is not null)
+        {
+            Hud.Alpha = 1f;
+        }
+
         ScaleIcons(open: false);
     }
 

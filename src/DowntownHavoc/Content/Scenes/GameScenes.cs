@@ -19,5 +19,6 @@ public static class GameScenes
         new CityPreviewScene(),
         new HeliFlightScene(),
         new Vehicles.VehicleTourScene(),
+        .. Settings.DesktopPreviewScene.All(),
     ];
 }
