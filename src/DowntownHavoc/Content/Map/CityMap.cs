@@ -22,6 +22,7 @@ public sealed class CityMap : Behaviour
     public const float MinRadius = 40f;
     public const float IconScreenShare = 0.035f;
 
+    private readonly List<MinimapMarker> markers = [];
     private float timeScaleBefore = 1f;
 
     /// <summary>The map camera (disabled while the map is closed).</summary>
@@ -114,6 +115,8 @@ public sealed class CityMap : Behaviour
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         MarkVehicles();
+        markers.Clear();
+        FindObjectsOfType(markers);
         Centre = Clamp(Player is { IsAlive: true } p ? p.Position : Extent.Centre());
         Radius = Math.Clamp(Radius, MinRadius, MaxRadius);
         MapCamera.Enabled = true;
@@ -218,9 +221,10 @@ public sealed class CityMap : Behaviour
     // Icons keep a readable size on screen however far the map is zoomed out; closing gives them their own size.
     private void ScaleIcons(bool open)
     {
-        foreach (var marker in FindObjectsOfType<MinimapMarker>())
+        // PERF: the markers are gathered once when the map opens, not searched for every frame.
+        foreach (var marker in markers)
         {
-            if (marker.Icon is { } icon)
+            if (marker.IsAlive && marker.Icon is { } icon)
             {
                 var size = open ? MathF.Max(marker.Size, Radius * 2f * IconScreenShare * (marker.Kind == MinimapMarkerKind.Player ? 1.4f : 1f)) : marker.Size;
                 icon.Transform.LocalScale = new Vector3(size, 1f, size);
