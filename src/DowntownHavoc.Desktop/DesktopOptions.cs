@@ -1,3 +1,4 @@
+using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Services.AdMediation;
 
 namespace DowntownHavoc.Desktop;
@@ -45,4 +46,7 @@ public sealed record DesktopOptions
 
     /// <summary>Simulated adverts: the error code of a load that does not fill; null keeps ads-sim.json's.</summary>
     public AdErrorCode? AdsError { get; init; }
+
+    /// <summary>Keys pressed by script (--press), in the order given; empty for none.</summary>
+    public IReadOnlyList<ScriptedKeyPress> Presses { get; init; } = [];
 }

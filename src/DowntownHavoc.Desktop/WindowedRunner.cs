@@ -56,6 +56,11 @@ internal static class WindowedRunner
         using (window)
         using (StopSignals.Register())
         {
+            if (options.Presses.Count > 0)
+            {
+                host.Engine.InputBackend = new ScriptedInputBackend(host.Engine.InputBackend, options.Presses);
+            }
+
             host.Start(options.StartScene);
             return window.Loop(host);
         }
@@ -229,7 +234,7 @@ internal static class WindowedRunner
 
             var (median, p95) = stats.Summary(Math.Min(30, frames / 4));
             var (update, physics, render) = stats.Means();
-            Debug.Log($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls, {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
+            RunSummary.Report($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls, {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
             return exitCode;
         }
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Services.AdMediation;
 
 namespace DowntownHavoc.Desktop.Startup;
@@ -85,6 +86,24 @@ public static class DesktopCommandLine
             Enum.GetNames<T>().FirstOrDefault(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)) is { } match ? Enum.Parse<T>(match) : null);
     }
 
+    /// <summary>
+    /// KEY@FRAME, the key by its name (any case; letters first, so no number stands for a key) and the frame
+    /// as a whole number; null for anything else.
+    /// </summary>
+    private static ScriptedKeyPress? KeyPress(string text)
+    {
+        var at = text.LastIndexOf('@');
+        if (at <= 0 || WholeNumber(text[(at + 1)..]) is not { } frame)
+        {
+            return null;
+        }
+
+        var name = text[..at];
+        return char.IsLetter(name[0]) && Enum.TryParse<KeyCode>(name, ignoreCase: true, out var key) && key != KeyCode.None && Enum.IsDefined(key)
+            ? new ScriptedKeyPress(key, frame)
+            : null;
+    }
+
     private static int? WholeNumber(string text) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
 
     private static double? Number(string text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : null;
@@ -107,13 +126,37 @@ public static class DesktopCommandLine
         private readonly Option<double?> adsLatency = Converted<double>("--ads-latency", "S", "Simulated adverts: seconds a load takes (every format)", "a number", Number);
         private readonly Option<FullScreenAdMode?> adsMode = Named<FullScreenAdMode>("--ads-mode", "M", "Simulated full-screen adverts end by");
         private readonly Option<AdErrorCode?> adsError = Named<AdErrorCode>("--ads-error", "CODE", "Simulated adverts: the error code of a load that does not fill");
+        private readonly Option<ScriptedKeyPress[]> press = new("--press")
+        {
+            HelpName = "KEY@FRAME",
+            Description = "Press a key (by its name: Return, Escape, Space, E, LeftControl...) down on frame FRAME, counted from 1, and up on the next; repeatable",
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = false,
+            CustomParser = result =>
+            {
+                var presses = new List<ScriptedKeyPress>();
+                foreach (var token in result.Tokens)
+                {
+                    if (KeyPress(token.Value) is { } parsed)
+                    {
+                        presses.Add(parsed);
+                    }
+                    else
+                    {
+                        result.AddError($"--press needs KEY@FRAME, a key name and a whole frame number (Return@30), not \"{token.Value}\".");
+                    }
+                }
+
+                return [.. presses];
+            },
+        };
 
         public void AddTo(RootCommand root)
         {
             Option[] all =
             [
                 headless, frames, dataDir, scene, screenshot, width, height, fullscreen, noVsync, noMsaa, seed,
-                adsFill, adsLatency, adsMode, adsError,
+                adsFill, adsLatency, adsMode, adsError, press,
             ];
             foreach (var option in all)
             {
@@ -139,6 +182,7 @@ public static class DesktopCommandLine
             AdsLatency = result.GetValue(adsLatency),
             AdsMode = result.GetValue(adsMode),
             AdsError = result.GetValue(adsError),
+            Presses = result.GetValue(press) is { Length: > 0 } presses ? presses : [],
         };
     }
 }

@@ -13,7 +13,12 @@ public sealed class MinimapRoute : Behaviour
     private const int MaxCorners = 256;
 
     private readonly NavMeshPath path = new();
+    private static readonly int[] UpwardQuad = [0, 1, 2, 0, 2, 3];
+    private static readonly int[] DownwardQuad = [0, 2, 1, 0, 3, 2];
+
     private readonly Vector3[] corners = new Vector3[MaxCorners];
+    private Vector3[] ribbonVertices = [];
+    private int[] ribbonTriangles = [];
     private Mesh? ribbon;
     private GameObject? ribbonObject;
     private Vector3 lastStart = new(float.NaN);
@@ -87,9 +92,17 @@ public sealed class MinimapRoute : Behaviour
             return;
         }
 
+        // PERF: the ribbon is redrawn every second of a mission; its arrays are edited in place and only
+        // made anew when the route's corner count changes.
         var quads = CornerCount - 1;
-        var vertices = new Vector3[quads * 4];
-        var triangles = new int[quads * 6];
+        if (ribbonVertices.Length != quads * 4)
+        {
+            ribbonVertices = new Vector3[quads * 4];
+            ribbonTriangles = new int[quads * 6];
+        }
+
+        var vertices = ribbonVertices;
+        var triangles = ribbonTriangles;
         var y = MinimapLayer.IconHeight - 1f;
         for (var i = 0; i < quads; i++)
         {
@@ -107,7 +120,7 @@ public sealed class MinimapRoute : Behaviour
             vertices[(i * 4) + 3] = b + extend - side;
             var v = i * 4;
             var n = Vector3.Cross(vertices[v + 1] - vertices[v], vertices[v + 2] - vertices[v]);
-            int[] order = n.Y >= 0f ? [0, 1, 2, 0, 2, 3] : [0, 2, 1, 0, 3, 2];
+            var order = n.Y >= 0f ? UpwardQuad : DownwardQuad;
             for (var k = 0; k < 6; k++)
             {
                 triangles[(i * 6) + k] = v + order[k];

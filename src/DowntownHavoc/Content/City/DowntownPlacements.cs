@@ -1,3 +1,5 @@
+using DowntownHavoc.Combat;
+
 namespace DowntownHavoc.Content.City;
 
 /// <summary>
@@ -135,6 +137,78 @@ public static class DowntownPlacements
             Placement.Walk(20f, -41f, 0f),
             Placement.Walk(31f, -41f, 0f),
             Placement.Walk(36f, -41f, 0f),
+        ],
+
+        // The pistol in sight of the spawn, the others spread over the district to be found.
+        WeaponSpots =
+        [
+            new WeaponSpot(CurrentItem.Pistol, Placement.Walk(18f, -31f)),
+            new WeaponSpot(CurrentItem.Rifle1, Placement.Walk(42f, -58f)),
+            new WeaponSpot(CurrentItem.Shotgun1, Placement.Walk(-92f, -58f)),
+            new WeaponSpot(CurrentItem.Sniper, Placement.Walk(92f, 42f)),
+            new WeaponSpot(CurrentItem.RocketLauncher1, Placement.Walk(-42f, 92f)),
+            new WeaponSpot(CurrentItem.Sword, Placement.Walk(-92f, 42f)),
+        ],
+
+        // Along the pavements 2.5 m in from the kerb (clear of the kerbside lamps, trees and bins), corner to corner.
+        PedestrianRoutes =
+        [
+            WalkRoute.Walk(-91.9f, -58.5f, -58.1f, -58.5f),
+            WalkRoute.Walk(-8.5f, -91.9f, -8.5f, -58.1f),
+            WalkRoute.Walk(8.5f, -91.9f, 8.5f, -58.1f),
+            WalkRoute.Walk(58.1f, -58.5f, 91.9f, -58.5f),
+            WalkRoute.Walk(-58.5f, -41.9f, -58.5f, -8.1f),
+            WalkRoute.Walk(-41.9f, -41.5f, -8.1f, -41.5f),
+            WalkRoute.Walk(8.1f, -8.5f, 41.9f, -8.5f),
+            WalkRoute.Walk(58.5f, -41.9f, 58.5f, -8.1f),
+            WalkRoute.Walk(-91.9f, 8.5f, -58.1f, 8.5f),
+            WalkRoute.Walk(-8.5f, 8.1f, -8.5f, 41.9f),
+            WalkRoute.Walk(8.5f, 8.1f, 8.5f, 41.9f),
+            WalkRoute.Walk(58.1f, 41.5f, 91.9f, 41.5f),
+            WalkRoute.Walk(-58.5f, 58.1f, -58.5f, 91.9f),
+            WalkRoute.Walk(-41.9f, 58.5f, -8.1f, 58.5f),
+            WalkRoute.Walk(41.5f, 58.1f, 41.5f, 91.9f),
+            WalkRoute.Walk(58.1f, 58.5f, 91.9f, 58.5f),
+            WalkRoute.Walk(8.1f, -41.5f, 41.9f, -41.5f),
+            WalkRoute.Walk(-41.9f, -8.5f, -8.1f, -8.5f),
+            WalkRoute.Walk(41.5f, 8.1f, 41.5f, 41.9f),
+            WalkRoute.Walk(-41.9f, -58.5f, -8.1f, -58.5f),
+
+            // Over the zebra crossings at the junctions, kerb to kerb.
+            WalkRoute.Walk(-8.5f, -8.1f, 8.5f, -8.1f),
+            WalkRoute.Walk(41.5f, -41.9f, 58.5f, -41.9f),
+            WalkRoute.Walk(-58.5f, 8.1f, -41.5f, 8.1f),
+            WalkRoute.Walk(-8.5f, 41.9f, 8.5f, 41.9f),
+            WalkRoute.Walk(41.5f, -58.1f, 58.5f, -58.1f),
+            WalkRoute.Walk(-58.5f, -91.9f, -41.5f, -91.9f),
+            WalkRoute.Walk(-8.5f, 58.1f, 8.5f, 58.1f),
+            WalkRoute.Walk(91.5f, -8.1f, 108.5f, -8.1f),
+            WalkRoute.Walk(-8.1f, -8.5f, -8.1f, 8.5f),
+            WalkRoute.Walk(8.1f, -58.5f, 8.1f, -41.5f),
+        ],
+
+        // Laps round the blocks on the district's roads (closed to traffic while a race runs). Each start point
+        // stands on the pavement beside its grid.
+        Races =
+        [
+            new RacePlacement(
+                "Downtown ring", Bikes: false, Placement.Walk(30f, -58f, 270f), Placement.Road(30f, -50f, 270f),
+                [Placement.Road(-50f, -50f), Placement.Road(-50f, 50f), Placement.Road(50f, 50f), Placement.Road(50f, -50f)]),
+            new RacePlacement(
+                "East loop", Bikes: false, Placement.Walk(20f, -92f, 90f), Placement.Road(20f, -100f, 90f),
+                [Placement.Road(100f, -100f), Placement.Road(100f, 50f), Placement.Road(0f, 50f), Placement.Road(0f, -100f)]),
+            new RacePlacement(
+                "Northern sprint", Bikes: false, Placement.Walk(-92f, 72f, 0f), Placement.Road(-100f, 70f, 0f),
+                [Placement.Road(-100f, 100f), Placement.Road(100f, 100f), Placement.Road(100f, 50f), Placement.Road(-100f, 50f)]),
+            new RacePlacement(
+                "West blocks run", Bikes: true, Placement.Walk(-65f, -92f, 270f), Placement.Road(-70f, -100f, 270f),
+                [Placement.Road(-100f, -100f), Placement.Road(-100f, 0f), Placement.Road(-50f, 0f), Placement.Road(-50f, -100f)]),
+            new RacePlacement(
+                "Uptown dash", Bikes: true, Placement.Walk(18f, 92f, 90f), Placement.Road(20f, 100f, 90f),
+                [Placement.Road(50f, 100f), Placement.Road(50f, 0f), Placement.Road(0f, 0f), Placement.Road(0f, 100f)]),
+            new RacePlacement(
+                "East side circuit", Bikes: true, Placement.Walk(92f, -30f, 0f), Placement.Road(100f, -30f, 0f),
+                [Placement.Road(100f, 100f), Placement.Road(50f, 100f), Placement.Road(50f, -50f), Placement.Road(100f, -50f)]),
         ],
     };
 }

@@ -18,7 +18,9 @@ public static class GameScenes
         new BikeTestScene(),
         new CityPreviewScene(),
         new HeliFlightScene(),
+        new WeaponShopScene(),
         new Vehicles.VehicleTourScene(),
+        new CityLife.StreetLifeTourScene(),
         .. Settings.DesktopPreviewScene.All(),
     ];
 }

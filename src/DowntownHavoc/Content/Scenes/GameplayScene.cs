@@ -3,11 +3,14 @@ using DowntownHavoc.Analytics;
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Missions;
 using DowntownHavoc.Content.Settings;
+using DowntownHavoc.Content.Races;
 using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Content.Weapons;
 using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Content.Wardrobe;
 using DowntownHavoc.Game;
@@ -24,7 +27,7 @@ using DowntownHavoc.Platform.Rendering;
 namespace DowntownHavoc.Content.Scenes;
 
 /// <summary>
-/// The city, "Gameplay": the downtown district with its traffic, the on-foot player and its cameras, the pickups,
+/// The city, "Gameplay": downtown and the districts round it with their traffic, the on-foot player and its cameras, the pickups,
 /// the wreck, a car locked behind an advert, free parked cars, the HUD and the hub that ties them together. The menu's play
 /// button and the restart button lead here; it returns to "MainMenu" through its loading screen.
 /// </summary>
@@ -54,19 +57,13 @@ public sealed class GameplayScene : SceneDefinition
         // Run on its own (from the command line) the scene brings its own advert services.
         AdsContent.EnsureServices();
 
-        var district = District.Build(null);
+        var district = District.BuildCity(null);
         var table = district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
         var player = BuildPlayer(table.PlayerSpawn, manager);
         district.Sky.Apply(new GameObject("Sun").AddComponent<Light>(), manager.tpsCamera!.GetComponent<Camera>());
-        var traffic = new NavMeshAgent?[table.TrafficCars.Count];
-        for (var i = 0; i < traffic.Length; i++)
-        {
-            traffic[i] = TrafficCar(i, table.TrafficCars[i], district.RoadMask);
-        }
-
-        manager.npcCars = traffic;
+        CityPopulation.Build(table, manager, player.GetComponent<CharacterLocomotion>());
         BuildWreck(manager);
         manager.dropCash = BuildCashPool(table.CashDrops);
         PlaceMedkits(table.Medkits);
@@ -74,6 +71,8 @@ public sealed class GameplayScene : SceneDefinition
 
         var hud = GameplayHud.Build(manager, player, Objective);
         MissionContent.Build(table, manager, hud);
+        RaceContent.Build(table, manager, hud);
+        WeaponsContent.Build(hud, table.WeaponSpots);
         DesktopHud.Build(district, hud, manager.tpsPlayer?.Transform);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
@@ -156,43 +155,6 @@ public sealed class GameplayScene : SceneDefinition
         return player;
     }
 
-    private static readonly Color[] TrafficColours =
-    [
-        new(0.8f, 0.12f, 0.1f), new(0.95f, 0.78f, 0.12f), new(0.15f, 0.35f, 0.8f), new(0.9f, 0.9f, 0.92f),
-        new(0.12f, 0.12f, 0.14f), new(0.2f, 0.6f, 0.3f), new(0.55f, 0.2f, 0.6f), new(0.95f, 0.5f, 0.1f),
-    ];
-
-    private static NavMeshAgent TrafficCar(int index, Placement spot, int roadMask)
-    {
-        var car = new GameObject($"Traffic Car {index + 1}");
-        car.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
-        var box = car.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.8f, 0f);
-        box.Size = new Vector3(1.9f, 1.3f, 4.3f);
-        car.AddComponent<Rigidbody>().IsKinematic = true;
-
-        var colour = TrafficColours[index % TrafficColours.Length];
-        Part(car, "Body", new Vector3(0f, 0.62f, 0f), new Vector3(1.9f, 0.6f, 4.3f), colour);
-        Part(car, "Cabin", new Vector3(0f, 1.15f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f), colour * new Color(0.75f, 0.75f, 0.75f));
-        Part(car, "Windscreen", new Vector3(0f, 1.15f, 0.82f), new Vector3(1.6f, 0.45f, 0.05f), new Color(0.15f, 0.2f, 0.28f));
-        Part(car, "Headlights", new Vector3(0f, 0.7f, 2.16f), new Vector3(1.6f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.8f));
-        Part(car, "Tail lights", new Vector3(0f, 0.72f, -2.16f), new Vector3(1.6f, 0.12f, 0.04f), new Color(0.85f, 0.05f, 0.05f));
-        for (var w = 0; w < 4; w++)
-        {
-            Part(car, "Wheel", new Vector3(w % 2 == 0 ? -0.95f : 0.95f, 0.34f, w < 2 ? 1.35f : -1.35f), new Vector3(0.3f, 0.66f, 0.66f), new Color(0.06f, 0.06f, 0.06f));
-        }
-
-        var agent = car.AddComponent<NavMeshAgent>();
-        agent.Speed = 9f;
-        agent.Acceleration = 5f;
-        agent.AngularSpeed = 150f;
-        agent.StoppingDistance = 3f;
-        agent.Radius = 1.4f;
-        agent.Height = 1.6f;
-        agent.AreaMask = roadMask;
-        return agent;
-    }
-
     private static void BuildWreck(GameManager manager)
     {
         var wreck = new GameObject("Wreck");
@@ -233,7 +195,7 @@ public sealed class GameplayScene : SceneDefinition
     {
         var root = new GameObject("Cash Pool");
         var pool = new List<DropCash?>();
-        for (var i = 0; i < CashPoolSize; i++)
+        for (var i = 0; i < Math.Max(CashPoolSize, spots.Count); i++)
         {
             var go = new GameObject($"Cash {i + 1}");
             go.Transform.SetParent(root.Transform);
@@ -243,12 +205,15 @@ public sealed class GameplayScene : SceneDefinition
             var trigger = go.AddComponent<SphereCollider>();
             trigger.Radius = 0.8f;
             trigger.IsTrigger = true;
-            var coin = Part(go, "Coin", Vector3.Zero, new Vector3(0.7f, 0.7f, 0.12f), new Color(1f, 0.78f, 0.12f), PrimitiveType.Cylinder);
-            coin.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
+            // The pickup spins about its own z; with z turned up the coin, standing on edge, turns about the
+            // vertical and flashes its face at the player from every side.
+            go.Transform.Rotation = QuaternionMath.Euler(-90f, 0f, 0f);
+            Part(go, "Coin", Vector3.Zero, new Vector3(0.8f, 0.08f, 0.8f), new Color(1f, 0.78f, 0.12f), PrimitiveType.Cylinder);
             go.AddComponent<CashScript>();
 
             var confetti = new GameObject("Confetti").AddComponent<ParticleSystem>();
             confetti.Transform.SetParent(go.Transform, worldPositionStays: false);
+            confetti.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
             confetti.Loop = false;
             confetti.PlayOnAwake = false;
             confetti.Duration = 0.5f;
@@ -334,9 +299,9 @@ public sealed class GameplayScene : SceneDefinition
         // active while the player is in it (and from the start, the player spawning inside one).
         var controller = new GameObject("EnvironmentController").AddComponent<EnvironmentController>();
         var parts = district.EnvironmentParts;
-        var extent = district.Plan.Extent;
         for (var i = 0; i < parts.Length; i++)
         {
+            var extent = district.EnvironmentAreas[i];
             var divider = new GameObject($"Env Divider {i + 1}");
             divider.Transform.Position = extent.Centre(DividerHeight / 2f);
             var volume = divider.AddComponent<BoxCollider>();

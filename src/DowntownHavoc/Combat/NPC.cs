@@ -1,0 +1,133 @@
+using System.Collections;
+using DowntownHavoc.Game;
+using DowntownHavoc.Platform.Animation;
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Packages.CarPhysics;
+using DowntownHavoc.Platform.Packages.ThirdPersonController;
+using DowntownHavoc.Platform.Physics;
+
+namespace DowntownHavoc.Combat;
+
+/// <summary>
+/// A pedestrian the player can kill with a weapon or by running it over: it falls, leaves a coin pickup from
+/// the gameplay manager's pool, lies for <see cref="DeadSeconds"/> and then its route starts again with a
+/// freshly picked pedestrian (without a route it gets up where it fell).
+/// </summary>
+public sealed class NPC : Behaviour
+{
+    /// <summary>Seconds of game time a dead pedestrian lies before the route starts again.</summary>
+    public const float DeadSeconds = 5f;
+
+    /// <summary>Health a pedestrian starts and revives with.</summary>
+    public const float FullHealth = 100f;
+
+    /// <summary>Damage a hit by the player's car deals.</summary>
+    public const float CarHitDamage = 1000f;
+
+    public Animator? animator;
+    public Health? m_Health;
+    public BoxCollider? collider;
+    public AttributeManager? attributeManager;
+    public NpcMovement? npcMovement;
+
+    private Coroutine? dying;
+
+    /// <summary>True from the moment of death until the pedestrian is back on its feet.</summary>
+    public bool IsDead => dying is not null;
+
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        m_Health = GetComponent<Health>();
+        collider = GetComponent<BoxCollider>();
+        attributeManager = GetComponent<AttributeManager>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (attributeManager is { Attributes.Count: > 0 })
+        {
+            attributeManager.Attributes[0].Value = FullHealth;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (m_Health is not null)
+        {
+            m_Health.OnDeath += OnDeath;
+        }
+    }
+
+    // Switching the model off stops its death routine wherever it was; it is on its feet next time it shows.
+    protected override void OnDisable() => dying = null;
+
+    protected override void OnDestroy()
+    {
+        if (m_Health is not null)
+        {
+            m_Health.OnDeath -= OnDeath;
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag(CarController.PlayerVehicleTag))
+        {
+            return;
+        }
+
+        // The damage already raises the death event, which starts the death routine; one death gives one coin.
+        m_Health?.Damage(CarHitDamage);
+        Die();
+    }
+
+    public void OnDeath(Vector3 position, Vector3 force, GameObject? attacker) => Die();
+
+    public void Walk() => animator?.Play("walk");
+
+    public void Death() => animator?.Play("death");
+
+    public IEnumerator DeathCo()
+    {
+        if (collider is not null)
+        {
+            collider.Enabled = false;
+        }
+
+        if (GameManager.instance?.GetPooledDropCash() is { } cash)
+        {
+            cash.Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
+        }
+
+        Death();
+        if (npcMovement is not null)
+        {
+            npcMovement.canMove = false;
+        }
+
+        yield return new WaitForSeconds(DeadSeconds);
+
+        if (attributeManager is { Attributes.Count: > 0 })
+        {
+            attributeManager.Attributes[0].Value = FullHealth;
+        }
+
+        m_Health?.Heal(FullHealth);
+        Walk();
+        dying = null;
+        npcMovement?.StartMovement();
+        if (collider is not null)
+        {
+            collider.Enabled = true;
+        }
+    }
+
+    private void Die()
+    {
+        if (dying is null)
+        {
+            dying = StartCoroutine(DeathCo());
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using DowntownHavoc.Combat;
+using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.CityLife;
+using DowntownHavoc.Game;
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Navigation;
+using DowntownHavoc.Platform.Packages.ThirdPersonController;
+using DowntownHavoc.Platform.Physics;
+
+namespace DowntownHavoc.Tests.Content;
+
+/// <summary>The Gameplay scene's pedestrians played frame by frame: walking the district, shot, frightened.</summary>
+public sealed class CityLifePedestrianSceneTests
+{
+    private const int PistolItemSet = 2;
+
+    private static NpcMovement[] Routes => [.. EngineObject.FindObjectsOfType<NpcMovement>().OrderBy(r => r.Name, StringComparer.Ordinal)];
+
+    private static CharacterLocomotion Character => GameplayWorld.Player.GetComponent<CharacterLocomotion>()!;
+
+    private static ThirdPersonCamera View => GameplayWorld.Manager.tpsCamera!.GetComponent<ThirdPersonCamera>()!;
+
+    /// <summary>
+    /// Stops route <paramref name="index"/>'s pedestrian and stands the player 8 m south of it with a pistol,
+    /// the crosshair (on the camera's shoulder line) on its chest.
+    /// </summary>
+    private static NPC Aim(GameplayWorld world, int index)
+    {
+        var route = Routes[index];
+        route.StopMovement();
+        var npc = route.npc!.GetComponent<NPC>()!;
+        var at = npc.Transform.Position;
+        Character.SetPosition(at - new Vector3(View.LookOffset.X, 0f, 8f));
+        Character.SetRotation(Quaternion.Identity);
+        View.Yaw = 0f;
+        View.Pitch = 2f;
+        Character.ItemSets!.Equip(0, PistolItemSet);
+        world.Host.RunSeconds(0.6f);
+        return npc;
+    }
+
+    private static bool FireUntil(GameplayWorld world, Func<bool> done)
+    {
+        for (var shot = 0; shot < 12 && !done(); shot++)
+        {
+            world.Host.Input.SetKey(KeyCode.Mouse0, true);
+            world.Host.RunFrames(2);
+            world.Host.Input.SetKey(KeyCode.Mouse0, false);
+            world.Host.RunSeconds(0.35f);
+        }
+
+        return done();
+    }
+
+    [Fact]
+    public void TheDistrictWalks_ThirtyPedestriansOnTheWalkableMesh_NeverInABuilding_BesideTwentyCars()
+    {
+        using var world = new GameplayWorld();
+        var routes = Routes;
+        Assert.Equal(30, routes.Length);
+        Assert.Equal(CityLayout.Design.Placements.TrafficCars.Count, GameplayWorld.Manager.npcCars!.Length);
+        Assert.All(GameplayWorld.Manager.npcCars, car => Assert.NotNull(car!.GetComponent<NPCCar>()));
+        var buildings = EngineObject.FindObjectsOfType<NavMeshObstacle>().Select(o => o.GetComponent<BoxCollider>()!).ToList();
+        var problems = new List<string>();
+        var moved = 0f;
+        for (var sample = 0; sample < 60; sample++)
+        {
+            var before = routes.Select(r => r.npc!.Transform.Position).ToArray();
+            world.Host.RunFrames(15);
+            for (var i = 0; i < routes.Length; i++)
+            {
+                var p = routes[i].npc!.Transform.Position;
+                moved += Vector3.Distance(before[i], p);
+                if (!NavMesh.SamplePosition(p, out _, 0.3f, NavMesh.AllAreas))
+                {
+                    problems.Add($"{routes[i].npc!.Name} off the mesh at {p}");
+                }
+
+                problems.AddRange(buildings.Where(b => b.Bounds.Contains(p + new Vector3(0f, 0.5f, 0f))).Select(b => $"{routes[i].npc!.Name} inside {b.Name} at {p}"));
+            }
+        }
+
+        Assert.Empty(problems.Distinct());
+
+        // 15 s of walking at 1.4 m/s for each of the thirty.
+        Assert.InRange(moved, 30 * 15 * Pedestrians.WalkSpeed * 0.9f, 30 * 15 * Pedestrians.WalkSpeed * 1.01f);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void APedestrianShotWithThePistol_DropsOneCoin_OnlyWhileThePoolHasOne(int free, int dropped)
+    {
+        using var world = new GameplayWorld();
+        var pool = GameplayWorld.Manager.dropCash!;
+        for (var i = 0; i < pool.Count; i++)
+        {
+            pool[i]!.GameObject.SetActive(i >= free);
+        }
+
+        var npc = Aim(world, 1);
+        var ear = Gunfire.instance!;
+        var before = pool.Count(c => c!.GameObject.ActiveSelf);
+        Assert.True(FireUntil(world, () => npc.IsDead), "the pedestrian survived twelve shots");
+        world.Host.RunFrames(2);
+        Assert.Equal(before + dropped, pool.Count(c => c!.GameObject.ActiveSelf));
+        Assert.Equal(dropped, pool.Count(c => c!.GameObject.ActiveSelf && Vector3.Distance(c.Transform.Position, npc.Transform.Position) < 1e-3f));
+        Assert.True(ear.LastShotTime > 0f);
+
+        // Walk over the coin: it pays out.
+        if (dropped == 1)
+        {
+            var coins = GData.Instance!.Coins.Value;
+            Character.SetPosition(npc.Transform.Position + new Vector3(0f, 0f, -0.3f));
+            world.Scenario()
+                .WaitUntil("the coin is picked up", () => GData.Instance.Coins.Value == coins + DropCash.Coins, 2f)
+                .Run();
+        }
+    }
+
+    [Fact]
+    public void GunfireSendsThePedestriansInEarshotRunning_AndOnlyThose()
+    {
+        using var world = new GameplayWorld();
+        Aim(world, 1);
+        var routes = Routes;
+
+        // The one in the crosshair walks on again, so it hears the shot like everyone else.
+        routes[1].canMove = true;
+        var shooter = Character.Transform.Position;
+        world.Host.Input.SetKey(KeyCode.Mouse0, true);
+        world.Host.RunFrames(2);
+        world.Host.Input.SetKey(KeyCode.Mouse0, false);
+        world.Host.RunFrames(2);
+        var panicking = routes.Where(r => r.GetComponent<PedestrianPanic>()!.IsPanicking).ToList();
+        Assert.NotEmpty(panicking);
+        Assert.All(routes, r => Assert.Equal(
+            !r.npc!.GetComponent<NPC>()!.IsDead && Vector3.Distance(r.npc.Transform.Position, shooter) <= 35f,
+            r.GetComponent<PedestrianPanic>()!.IsPanicking));
+    }
+}
