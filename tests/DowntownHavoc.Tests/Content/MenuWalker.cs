@@ -39,8 +39,10 @@ internal sealed class MenuWalker(GameHost host, bool pad)
             Submit();
         }
 
+        var path = new List<string>();
         for (var i = 0; i < 40 && Selected is { } current && current != target.GameObject; i++)
         {
+            path.Add(current.Name);
             var rect = current.Rect().GetScreenRect();
             var to = target.Rect().GetScreenRect().Center;
             var d = to - rect.Center;
@@ -56,7 +58,7 @@ internal sealed class MenuWalker(GameHost host, bool pad)
             }
         }
 
-        Assert.True(Selected == target.GameObject, $"{(pad ? "the pad" : "the keys")} could not reach {target.Name} (stuck on {Selected?.Name})");
+        Assert.True(Selected == target.GameObject, $"{(pad ? "the pad" : "the keys")} could not reach {target.Name} (stuck on {Selected?.Name}, by {string.Join(", ", path.Take(12))})");
     }
 
     public void Press(KeyCode key, GamepadButton button)

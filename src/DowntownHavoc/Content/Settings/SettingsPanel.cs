@@ -279,14 +279,15 @@ public sealed class SettingsPanel : Behaviour
             var action = all[i];
             var column = i / perColumn;
             var row = 1 + (i % perColumn);
-            var y = (-row * 58f) - 30f;
+            var y = (-row * 48f) - 26f;
             var x = column * ColumnWidth;
-            var label = UiFactory.CreateText(page.Rect(), action.Name, 26f, TextAnchor.MiddleLeft, name: action.Id + "Label");
-            label.Rect().Place(UiAnchor.TopLeft, new Vector2(x, y), new Vector2(400f, 56f));
-            var button = MenuStyle.Button(page.Rect(), InputNames.Key(action.GameKey), () => BeginCapture(action), action.Id + "KeyButton", UiAnchor.TopLeft, new Vector2(x + 410f, y), new Vector2(280f, 56f), MenuStyle.Secondary, 26f);
+            var label = UiFactory.CreateText(page.Rect(), action.Name, 25f, TextAnchor.MiddleLeft, name: action.Id + "Label");
+            label.Rect().Place(UiAnchor.TopLeft, new Vector2(x, y), new Vector2(400f, 44f));
+            var button = MenuStyle.Button(page.Rect(), InputNames.Key(action.GameKey), () => BeginCapture(action), action.Id + "KeyButton", UiAnchor.TopLeft, new Vector2(x + 410f, y), new Vector2(280f, 44f), MenuStyle.Secondary, 25f);
             keyButtons[action] = button;
         }
 
+        LinkKeyGrid(all, perColumn);
         MenuStyle.Button(page.Rect(), "DEFAULT KEYS", () =>
         {
             GameSettings.Current.Keys.ResetAll();
@@ -294,6 +295,32 @@ public sealed class SettingsPanel : Behaviour
             RefreshKeys();
             SetStatus("Every action is back on its own key.");
         }, "DefaultKeysButton", UiAnchor.BottomLeft, new Vector2(0f, -164f), new Vector2(320f, 90f), MenuStyle.Quiet, 30f);
+    }
+
+    /// <summary>
+    /// Explicit neighbours for the key grid: rows are close together and near the tabs, so the nearest control
+    /// to the right of a key could otherwise be a tab rather than the key beside it.
+    /// </summary>
+    private void LinkKeyGrid(IReadOnlyList<ControlAction> all, int perColumn)
+    {
+        var buttons = all.Select(a => keyButtons[a]).ToArray();
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (column, row) = (i / perColumn, i % perColumn);
+            var b = buttons[i];
+            b.SelectOnUp = row > 0 ? buttons[i - 1] : column == 0 ? mouseSensitivity : invertY?.GameObject.GetComponent<Button>();
+            b.SelectOnDown = row < perColumn - 1 && i + 1 < buttons.Length ? buttons[i + 1] : null;
+            var across = column == 0 ? i + perColumn : i - perColumn;
+            var partner = buttons[Math.Clamp(across, 0, buttons.Length - 1)];
+            if (column == 0)
+            {
+                b.SelectOnRight = partner;
+            }
+            else
+            {
+                b.SelectOnLeft = partner;
+            }
+        }
     }
 
     private void BuildGamepad(GameObject page)

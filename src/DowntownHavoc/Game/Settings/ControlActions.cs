@@ -24,10 +24,14 @@ public static class ControlActions
     public static readonly ControlAction Unlock = new("Unlock", "Unlock the advert car", KeyCode.U, "Unlock the advert car", null, null, null);
     public static readonly ControlAction Reset = new("Reset", "Revive, put the car back", KeyCode.R, "Revive (fail panel)", null, "Put a flipped car back", null);
     public static readonly ControlAction Map = new("Map", "Map", KeyCode.M, "Map", "Map", "Map", "Map");
+    public static readonly ControlAction NextWeapon = new("NextWeapon", "Next weapon", KeyCode.RightBracket, "Next weapon (also the wheel)", null, null, null);
+    public static readonly ControlAction PreviousWeapon = new("PreviousWeapon", "Previous weapon", KeyCode.LeftBracket, "Previous weapon", null, null, null);
+    public static readonly ControlAction WeaponShop = new("WeaponShop", "Weapon shop", KeyCode.G, "Weapon shop", null, null, null);
+    public static readonly ControlAction RaceAdvert = new("RaceAdvert", "Race offer: advert", KeyCode.V, "Race offer: watch the advert", null, null, null);
 
     /// <summary>The actions in the order the settings screen and the overlay list them.</summary>
     public static readonly IReadOnlyList<ControlAction> All =
-        [Forward, Back, Left, Right, Run, Jump, Interact, Fire, YawLeft, Camera, Nitro, Phone, Unlock, Reset, Map];
+        [Forward, Back, Left, Right, Run, Jump, Interact, Fire, YawLeft, Camera, Nitro, Phone, Unlock, Reset, Map, NextWeapon, PreviousWeapon, WeaponShop, RaceAdvert];
 
     /// <summary>The key that opens the controls overlay (fixed).</summary>
     public const KeyCode HelpKey = KeyCode.F1;
@@ -47,11 +51,13 @@ public static class ControlActions
     }
 
     /// <summary>
-    /// Keys no action may take: the menus' own keys (they must keep working whatever the bindings), the window's
-    /// function keys and the mouse buttons, which the pointer needs.
+    /// Keys no action may take: the menus' own keys (they must keep working whatever the bindings), the weapon
+    /// slots (1 … 0, −, =), the window's function keys and the mouse buttons, which the pointer needs.
     /// </summary>
     public static bool IsReserved(KeyCode key) => key is KeyCode.None or KeyCode.Escape or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Tab
         or KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow or KeyCode.Backspace
+        or KeyCode.Minus or KeyCode.Equals
+        || (key >= KeyCode.Alpha0 && key <= KeyCode.Alpha9)
         || (key >= KeyCode.F1 && key <= KeyCode.F12)
         || key >= KeyCode.Mouse0;
 }

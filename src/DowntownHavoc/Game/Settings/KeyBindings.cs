@@ -47,7 +47,7 @@ public sealed class KeyBindings
         var name = InputNames.Key(key);
         if (ControlActions.IsReserved(key))
         {
-            return new RebindResult(RebindOutcome.Refused, null, $"{name} cannot be bound: it belongs to the menus or the window.");
+            return new RebindResult(RebindOutcome.Refused, null, $"{name} cannot be bound: the game keeps it for the menus, the weapon slots or the window.");
         }
 
         var old = KeyOf(action);

@@ -10,7 +10,7 @@ public class GameSettingsTests
     public static TheoryData<string, KeyCode, RebindOutcome, string?, KeyCode> RebindCases => new()
     {
         // action, new key, outcome, the other action, where the other action ends up
-        { "Interact", KeyCode.G, RebindOutcome.Bound, null, KeyCode.None },
+        { "Interact", KeyCode.H, RebindOutcome.Bound, null, KeyCode.None },
         { "Interact", KeyCode.Space, RebindOutcome.Swapped, "Jump", KeyCode.E },
         { "Forward", KeyCode.S, RebindOutcome.Swapped, "Back", KeyCode.W },
         { "Interact", KeyCode.E, RebindOutcome.Bound, null, KeyCode.None },
@@ -19,6 +19,8 @@ public class GameSettingsTests
         { "Jump", KeyCode.UpArrow, RebindOutcome.Refused, null, KeyCode.None },
         { "Jump", KeyCode.F1, RebindOutcome.Refused, null, KeyCode.None },
         { "Fire", KeyCode.Mouse0, RebindOutcome.Refused, null, KeyCode.None },
+        { "Fire", KeyCode.Alpha3, RebindOutcome.Refused, null, KeyCode.None },
+        { "Map", KeyCode.G, RebindOutcome.Swapped, "WeaponShop", KeyCode.M },
     };
 
     [Theory]
@@ -99,11 +101,11 @@ public class GameSettingsTests
                   "Settings.PadSensitivity": { "type": "float", "value": -3 },
                   "Settings.InvertY": { "type": "int", "value": 7 },
                   "Settings.PadInvertY": { "type": "float", "value": 1 },
-                  "Settings.Key.Jump": { "type": "string", "value": "G" },
+                  "Settings.Key.Jump": { "type": "string", "value": "H" },
                   "Settings.Key.Fire": { "type": "string", "value": "Escape" },
                   "Settings.Key.Map": { "type": "string", "value": "Banana" },
                   "Settings.Key.Phone": { "type": "string", "value": "48" },
-                  "Settings.Key.Nitro": { "type": "string", "value": "G" },
+                  "Settings.Key.Nitro": { "type": "string", "value": "H" },
                   "Settings.Key.Interact": { "type": "int", "value": 30 },
                   "Settings.Bogus": { "type": "int", "value": 1 },
                   "CurrentMission": { "type": "int", "value": 3 }
@@ -114,7 +116,7 @@ public class GameSettingsTests
 
             Assert.Equal((1600, 720, WindowMode.Windowed, false, 0), (s.Width, s.Height, s.WindowMode, s.Vsync, s.FrameCap));
             Assert.Equal((QualityPreset.Low, 2.5f, 1f, false, false), (s.Quality, s.MouseSensitivity, s.PadSensitivity, s.InvertY, s.PadInvertY));
-            Assert.Equal(KeyCode.G, s.Keys.KeyOf(ControlActions.Jump));
+            Assert.Equal(KeyCode.H, s.Keys.KeyOf(ControlActions.Jump));
             Assert.Null(s.Keys.ActionOn(KeyCode.Space));
             foreach (var action in new[] { ControlActions.Fire, ControlActions.Map, ControlActions.Phone, ControlActions.Nitro, ControlActions.Interact })
             {
