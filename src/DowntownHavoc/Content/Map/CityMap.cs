@@ -23,6 +23,7 @@ public sealed class CityMap : Behaviour
     public const float IconScreenShare = 0.035f;
 
     private readonly List<MinimapMarker> markers = [];
+    private readonly List<(Text Label, Vector3 Centre)> districtLabels = [];
     private float timeScaleBefore = 1f;
 
     /// <summary>The map camera (disabled while the map is closed).</summary>
@@ -53,7 +54,7 @@ public sealed class CityMap : Behaviour
     public float MaxRadius => MathF.Max(MinRadius * 2f, MathF.Max(Extent.Width, Extent.Depth) * 0.6f);
 
     /// <summary>Builds the closed map for a district.</summary>
-    public static CityMap Build(Footprint extent, string districtName, Transform? player, Canvas? hud = null)
+    public static CityMap Build(Footprint extent, string districtName, Transform? player, Canvas? hud = null, IReadOnlyList<(string Name, Footprint Area)>? districts = null)
     {
         var cameraObject = new GameObject("City Map Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -75,6 +76,13 @@ public sealed class CityMap : Behaviour
         // A clear veil: the world shows through, the HUD's buttons below are out of reach while the map is up.
         var veil = UiFactory.CreatePanel(canvas, "CityMapScreen", new Color(0f, 0f, 0f, 0f));
         veil.Rect().Stretch();
+        foreach (var (name, area) in districts ?? [])
+        {
+            var label = UiFactory.CreateText(veil, "<b>" + name.ToUpperInvariant() + "</b>", 40f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.85f), name + "Label");
+            label.Rect().Place(UiAnchor.TopLeft, Vector2.Zero, new Vector2(500f, 60f), new Vector2(0.5f, 0.5f));
+            map.districtLabels.Add((label, area.Centre()));
+        }
+
         var legend = UiFactory.CreateImage(veil, "Legend", new Color(0.05f, 0.06f, 0.09f, 0.85f));
         legend.Rect().Place(UiAnchor.TopLeft, new Vector2(30f, -30f), new Vector2(420f, 480f));
         UiFactory.CreateText(legend, "<b>" + districtName.ToUpperInvariant() + "</b>", 44f, TextAnchor.UpperCenter, name: "District").Rect().Stretch(top: 24f);
@@ -95,8 +103,9 @@ public sealed class CityMap : Behaviour
             UiFactory.CreateText(legend, label, 32f, TextAnchor.MiddleLeft, name: label + "Key").Rect().Place(UiAnchor.TopLeft, new Vector2(86f, y), new Vector2(300f, 46f));
         }
 
-        var hint = UiFactory.CreateText(veil, "Move: pan    Wheel, Q E, LB RB: zoom    M, Back, Esc: close", 30f, TextAnchor.MiddleCenter, MenuStyle.Hint, "Hint");
-        hint.Rect().Place(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1400f, 50f));
+        var strip = UiFactory.CreateImage(veil, "HintStrip", new Color(0.05f, 0.06f, 0.09f, 0.85f));
+        strip.Rect().Place(UiAnchor.Bottom, new Vector2(0f, 30f), new Vector2(1300f, 64f));
+        UiFactory.CreateText(strip, "Move: pan    Wheel, Q E, LB RB: zoom    M, Back, Esc: close", 30f, TextAnchor.MiddleCenter, MenuStyle.Hint, "Hint").Rect().Stretch();
         MenuStyle.Button(veil, "CLOSE", map.Close, "CloseMapButton", UiAnchor.TopRight, new Vector2(-30f, -30f), new Vector2(240f, 80f), MenuStyle.Quiet, 32f, KeyCode.Escape);
         map.Screen = veil.GameObject;
         veil.GameObject.SetActive(false);
@@ -199,11 +208,29 @@ public sealed class CityMap : Behaviour
         if (IsOpen)
         {
             ScaleIcons(open: true);
+            PlaceDistrictLabels();
         }
     }
 
     /// <inheritdoc />
     protected override void OnDisable() => Close();
+
+    // The district names sit over their districts, wherever the map is panned and zoomed.
+    private void PlaceDistrictLabels()
+    {
+        if (MapCamera is null || districtLabels.Count == 0)
+        {
+            return;
+        }
+
+        var screen = Input.Current.ScreenSize;
+        var scale = districtLabels[0].Label.Rect().GetPixelScale();
+        foreach (var (label, centre) in districtLabels)
+        {
+            var p = MapCamera.WorldToScreenPoint(centre, screen);
+            label.Rect().AnchoredPosition = new Vector2(p.X / scale.X, -p.Y / scale.Y);
+        }
+    }
 
     private Vector3 Clamp(Vector3 point) => new(Math.Clamp(point.X, Extent.MinX, Extent.MaxX), 0f, Math.Clamp(point.Z, Extent.MinZ, Extent.MaxZ));
 

@@ -42,6 +42,6 @@ internal static class DesktopHud
             }
         }
 
-        return (ControlsOverlay.Build(hud), CityMap.Build(district.Plan.Extent, district.Design.Name, player, hud.canvas));
+        return (ControlsOverlay.Build(hud), CityMap.Build(district.Plan.Extent, district.Design.Name, player, hud.canvas, district.Plan.Districts));
     }
 }

@@ -99,7 +99,7 @@ public sealed class DesktopPreviewScene(string name, DesktopPreviewScene.View vi
             if (Shown == View.CityMap && frames == 5 && FindObjectOfType<CityMap>() is { } map)
             {
                 map.Open();
-                map.Move(System.Numerics.Vector2.Zero, 1.4f);
+                map.Move(System.Numerics.Vector2.Zero, 2.2f);
             }
         }
 
