@@ -30,7 +30,8 @@ public sealed record DesktopOptions
 
     public bool Vsync { get; init; } = true;
 
-    public bool Msaa { get; init; } = true;
+    /// <summary>4x multisampling: true or false as asked, null to choose by the renderer (off on a software one).</summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>Seed of the game's random numbers; null picks one.</summary>
     public int? Seed { get; init; }

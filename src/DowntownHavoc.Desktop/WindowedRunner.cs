@@ -62,6 +62,7 @@ internal static class WindowedRunner
             }
 
             host.Start(options.StartScene);
+            StartupStages.Mark("scene build");
             return window.Loop(host);
         }
     }
@@ -93,6 +94,9 @@ internal static class WindowedRunner
         private readonly FrameStats stats = new();
         private readonly DirectoryInfo raylibScratch;
         private readonly DisplaySettings display;
+        private readonly int openWidth;
+        private readonly int openHeight;
+        private readonly bool openVsync;
         private int displayVersion = -1;
         private bool overlay;
         private bool everFocused;
@@ -106,39 +110,28 @@ internal static class WindowedRunner
             display = engine.GetSystem<DisplaySettings>();
 
             // The command line wins over the saved settings for this run (a screenshot run stays at its size).
-            var (width, height) = options.SizeGiven ? (options.Width, options.Height) : (display.Width, display.Height);
-            var flags = ConfigFlags.ResizableWindow;
-            if (options.Msaa && display.Msaa)
-            {
-                flags |= ConfigFlags.Msaa4xHint;
-            }
+            // A quality without multisampling turns it off; one with it leaves it to the renderer, as the
+            // command line's default does.
+            (openWidth, openHeight) = options.SizeGiven ? (options.Width, options.Height) : (display.Width, display.Height);
+            openVsync = options.Vsync && display.Vsync;
+            var asked = options.Msaa ?? (display.Msaa ? null : false);
 
-            if (options.Vsync && display.Vsync)
-            {
-                flags |= ConfigFlags.VSyncHint;
-            }
-
-            SetConfigFlags(flags);
-            SetTraceLogLevel(TraceLogLevel.Warning);
-
-            // raylib saves its own F12 picture into the working directory it saw at start-up; point that at a
-            // scratch folder we empty, so only our screenshot (in the data folder) is kept.
-            var cwd = Environment.CurrentDirectory;
-            Environment.CurrentDirectory = raylibScratch.FullName;
-            try
-            {
-                InitWindow(Math.Max(320, width), Math.Max(240, height), Application.ProductName);
-            }
-            finally
-            {
-                Environment.CurrentDirectory = cwd;
-            }
-
-            if (!IsWindowReady())
+            // Left to the game, the window opens without multisampling and asks for it again only on a
+            // graphics card: the renderer is known only once a context exists.
+            Open(multisample: asked == true);
+            var renderer = AntiAliasing.CurrentRenderer();
+            Multisampled = asked == true;
+            if (asked is null && AntiAliasing.Wanted(null, renderer))
             {
                 CloseWindow();
-                throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+                Open(multisample: true);
+                Multisampled = true;
             }
+
+            StartupStages.Mark("window and GL");
+            Debug.Log(Multisampled
+                ? $"Renderer \"{renderer}\": 4x multisampling on."
+                : $"Renderer \"{renderer}\": multisampling off{(asked is null ? " (a software renderer; --msaa turns it on)" : options.Msaa is null ? " (the quality setting)" : string.Empty)}.");
 
             // PERF: a batch of several vertex buffers that take turns, so refilling one after a flush does not
             // wait for the draw that still reads the last (raylib's own batch has a single buffer).
@@ -153,7 +146,6 @@ internal static class WindowedRunner
                 ToggleBorderlessWindowed();
             }
 
-
             input.Reserved.UnionWith([KeyCode.F3, KeyCode.F11, KeyCode.F12]);
             engine.InputBackend = input;
             engine.GetSystem<FixedStepTimer.Begin>();
@@ -162,6 +154,7 @@ internal static class WindowedRunner
             world = new WorldRenderer(textures);
             fonts = new UiFonts();
             ui = new UiRenderer(textures, fonts);
+            StartupStages.Mark("renderers and font atlases");
             display.Resolutions = MonitorSizes();
             ApplyDisplay(opening: true);
             audio = RaylibAudioOutput.TryOpen();
@@ -169,7 +162,12 @@ internal static class WindowedRunner
             {
                 engine.GetSystem<AudioSystem>().Output = audio;
             }
+
+            StartupStages.Mark("audio device");
         }
+
+        /// <summary>True when the window's frame buffer multisamples.</summary>
+        public bool Multisampled { get; }
 
         public int Loop(GameHost host)
         {
@@ -216,6 +214,12 @@ internal static class WindowedRunner
 
                 EndDrawing();
                 var t3 = Stopwatch.GetTimestamp();
+                if (frames == 1)
+                {
+                    StartupStages.Mark("first frame");
+                    Debug.LogUnfiltered(StartupStages.Report());
+                }
+
                 stats.Add(FrameStats.Ms(t3 - t0), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - t1));
                 stats.DrawCalls = world.DrawCalls;
                 stats.UiCommands = ui.Commands;
@@ -236,6 +240,43 @@ internal static class WindowedRunner
             var (update, physics, render) = stats.Means();
             RunSummary.Report($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls, {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
             return exitCode;
+        }
+
+        /// <summary>Opens the window (from the scratch folder, see the constructor); throws when it cannot.</summary>
+        private void Open(bool multisample)
+        {
+            var flags = ConfigFlags.ResizableWindow;
+            if (multisample)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+
+            if (openVsync)
+            {
+                flags |= ConfigFlags.VSyncHint;
+            }
+
+            SetConfigFlags(flags);
+            SetTraceLogLevel(TraceLogLevel.Warning);
+
+            // raylib saves its own F12 picture into the working directory it saw at start-up; point that at a
+            // scratch folder we empty, so only our screenshot (in the data folder) is kept.
+            var cwd = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = raylibScratch.FullName;
+            try
+            {
+                InitWindow(Math.Max(320, openWidth), Math.Max(240, openHeight), Application.ProductName);
+            }
+            finally
+            {
+                Environment.CurrentDirectory = cwd;
+            }
+
+            if (!IsWindowReady())
+            {
+                CloseWindow();
+                throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+            }
         }
 
         public void Dispose()

@@ -20,6 +20,7 @@ public static class GameScenes
         new HeliFlightScene(),
         new WeaponShopScene(),
         new Vehicles.VehicleTourScene(),
+        new Vehicles.ExtrasTourScene(),
         new CityLife.StreetLifeTourScene(),
         .. Settings.DesktopPreviewScene.All(),
     ];
