@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     /// <summary>Where to write a screenshot of the last frame before exiting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>True when --width or --height was given: the command line's size wins over the saved settings.</summary>
+    public bool SizeGiven { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -180,6 +180,7 @@ public static class DesktopCommandLine
             DataDir = result.GetValue(dataDir),
             StartScene = result.GetValue(scene),
             ScreenshotPath = result.GetValue(screenshot),
+            SizeGiven = result.GetValue(width) is not null || result.GetValue(height) is not null,
             Width = result.GetValue(width) ?? 1280,
             Height = result.GetValue(height) ?? 720,
             Fullscreen = result.GetValue(fullscreen),

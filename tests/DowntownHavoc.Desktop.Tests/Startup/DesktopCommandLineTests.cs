@@ -98,7 +98,7 @@ public sealed class DesktopCommandLineTests : IDisposable
         var expected = new DesktopOptions
         {
             Frames = 90, DataDir = Fill("{dir}/data"), StartScene = "BikeTest", ScreenshotPath = Fill("{dir}/shots/shot.PNG"),
-            Width = 800, Height = 600, Fullscreen = true, Vsync = false, Msaa = false, Seed = -4,
+            SizeGiven = true, Width = 800, Height = 600, Fullscreen = true, Vsync = false, Msaa = false, Seed = -4,
             AdsFill = 0.25, AdsLatency = 0, AdsMode = FullScreenAdMode.FailToDisplay, AdsError = AdErrorCode.NetworkTimeout,
         };
         Assert.Equal([new(KeyCode.Return, 30), new(KeyCode.Escape, 90), new(KeyCode.Return, 30)], played!.Presses);

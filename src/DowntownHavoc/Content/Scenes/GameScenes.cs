@@ -23,5 +23,6 @@ public static class GameScenes
         new Vehicles.ExtrasTourScene(),
         new CityLife.StreetLifeTourScene(),
         new Races.RaceTourScene(),
+        .. Settings.DesktopPreviewScene.All(),
     ];
 }

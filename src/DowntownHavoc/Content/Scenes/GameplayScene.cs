@@ -7,6 +7,7 @@ using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Missions;
+using DowntownHavoc.Content.Settings;
 using DowntownHavoc.Content.Races;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Content.Weapons;
@@ -72,6 +73,7 @@ public sealed class GameplayScene : SceneDefinition
         MissionContent.Build(table, manager, hud);
         RaceContent.Build(table, manager, hud);
         WeaponsContent.Build(hud, table.WeaponSpots);
+        DesktopHud.Build(district, hud, manager.tpsPlayer?.Transform);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
         {
