@@ -46,6 +46,9 @@ public sealed class GameplayScene : SceneDefinition
 
     private const string Objective = "Walk the downtown streets, pick up the cash and stay alive. The gangs own these blocks.";
 
+    /// <summary>The district the city is built from; its placement table holds the story missions.</summary>
+    public static DistrictDesign City => Downtown.Design;
+
     /// <inheritdoc />
     public override string Name => SceneName;
 
@@ -55,7 +58,7 @@ public sealed class GameplayScene : SceneDefinition
         // Run on its own (from the command line) the scene brings its own advert services.
         AdsContent.EnsureServices();
 
-        var district = District.Build(null);
+        var district = District.Build(null, City);
         var table = district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
