@@ -411,6 +411,9 @@ public partial class ShooterEnemyController : Behaviour
             return;
         }
 
+        // Passers-by run from any gun in the street, not only the player's.
+        Gunfire.instance?.Report(Transform.Position);
+
         bullet = Instantiate(bulletTemplate, bulletStartPoint.Position, Quaternion.Identity);
         bullet.Transform.Rotation = bulletStartPoint.Rotation;
         if (bullet.GetComponent<Rigidbody>() is not { } body)
