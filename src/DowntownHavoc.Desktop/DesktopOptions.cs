@@ -1,3 +1,4 @@
+using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Services.AdMediation;
 
 namespace DowntownHavoc.Desktop;
@@ -26,7 +27,8 @@ public sealed record DesktopOptions
 
     public bool Vsync { get; init; } = true;
 
-    public bool Msaa { get; init; } = true;
+    /// <summary>4x multisampling: true or false as asked, null to choose by the renderer (off on a software one).</summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>Seed of the game's random numbers; null picks one.</summary>
     public int? Seed { get; init; }
@@ -42,4 +44,7 @@ public sealed record DesktopOptions
 
     /// <summary>Simulated adverts: the error code of a load that does not fill; null keeps ads-sim.json's.</summary>
     public AdErrorCode? AdsError { get; init; }
+
+    /// <summary>Keys pressed by script (--press), in the order given; empty for none.</summary>
+    public IReadOnlyList<ScriptedKeyPress> Presses { get; init; } = [];
 }

@@ -1,12 +1,16 @@
 using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Hosting;
+using DowntownHavoc.Platform.Input;
 
 namespace DowntownHavoc.Desktop;
 
 /// <summary>Runs the game without a window at a fixed 60 frames per second (the CI smoke run).</summary>
 internal static class HeadlessRunner
 {
+    /// <summary>Frames a run without a window lasts when no --frames is given.</summary>
+    public const int DefaultFrames = 600;
+
     public static int Run(DesktopOptions options)
     {
         var engineOptions = new EngineOptions
@@ -15,10 +19,15 @@ internal static class HeadlessRunner
             RandomSeed = options.Seed ?? Environment.TickCount,
         };
         using var host = new GameHost(engineOptions, GameScenes.BuildList(), GameScenes.ExtraScenes());
+        if (options.Presses.Count > 0)
+        {
+            host.Engine.InputBackend = new ScriptedInputBackend(host.Engine.InputBackend, options.Presses);
+        }
+
         host.Start(options.StartScene);
-        var frames = options.Frames ?? 600;
+        var frames = options.Frames ?? DefaultFrames;
         host.RunFrames(frames);
-        Debug.Log($"Headless run finished: {host.Frames} frames, {host.Engine.ObjectCount} objects, scene \"{SceneManager.GetActiveScene().Name}\".");
+        RunSummary.Report($"Headless run finished: {host.Frames} frames, {host.Engine.ObjectCount} objects, scene \"{SceneManager.GetActiveScene().Name}\".");
         return 0;
     }
 }

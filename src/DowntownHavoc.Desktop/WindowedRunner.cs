@@ -52,7 +52,13 @@ internal static class WindowedRunner
         using (window)
         using (StopSignals.Register())
         {
+            if (options.Presses.Count > 0)
+            {
+                host.Engine.InputBackend = new ScriptedInputBackend(host.Engine.InputBackend, options.Presses);
+            }
+
             host.Start(options.StartScene);
+            StartupStages.Mark("scene build");
             return window.Loop(host);
         }
     }
@@ -92,38 +98,22 @@ internal static class WindowedRunner
             this.options = options;
             this.engine = engine;
             this.raylibScratch = raylibScratch;
-            var flags = ConfigFlags.ResizableWindow;
-            if (options.Msaa)
-            {
-                flags |= ConfigFlags.Msaa4xHint;
-            }
-
-            if (options.Vsync)
-            {
-                flags |= ConfigFlags.VSyncHint;
-            }
-
-            SetConfigFlags(flags);
-            SetTraceLogLevel(TraceLogLevel.Warning);
-
-            // raylib saves its own F12 picture into the working directory it saw at start-up; point that at a
-            // scratch folder we empty, so only our screenshot (in the data folder) is kept.
-            var cwd = Environment.CurrentDirectory;
-            Environment.CurrentDirectory = raylibScratch.FullName;
-            try
-            {
-                InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), Application.ProductName);
-            }
-            finally
-            {
-                Environment.CurrentDirectory = cwd;
-            }
-
-            if (!IsWindowReady())
+            // Left to the game, the window opens without multisampling and asks for it again only on a
+            // graphics card: the renderer is known only once a context exists.
+            Open(multisample: options.Msaa == true);
+            var renderer = AntiAliasing.CurrentRenderer();
+            Multisampled = options.Msaa == true;
+            if (options.Msaa is null && AntiAliasing.Wanted(null, renderer))
             {
                 CloseWindow();
-                throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+                Open(multisample: true);
+                Multisampled = true;
             }
+
+            StartupStages.Mark("window and GL");
+            Debug.Log(Multisampled
+                ? $"Renderer \"{renderer}\": 4x multisampling on."
+                : $"Renderer \"{renderer}\": multisampling off{(options.Msaa is null ? " (a software renderer; --msaa turns it on)" : string.Empty)}.");
 
             // PERF: a batch of several vertex buffers that take turns, so refilling one after a flush does not
             // wait for the draw that still reads the last (raylib's own batch has a single buffer).
@@ -146,12 +136,18 @@ internal static class WindowedRunner
             world = new WorldRenderer(textures);
             fonts = new UiFonts();
             ui = new UiRenderer(textures, fonts);
+            StartupStages.Mark("renderers and font atlases");
             audio = RaylibAudioOutput.TryOpen();
             if (audio is not null)
             {
                 engine.GetSystem<AudioSystem>().Output = audio;
             }
+
+            StartupStages.Mark("audio device");
         }
+
+        /// <summary>True when the window's frame buffer multisamples.</summary>
+        public bool Multisampled { get; }
 
         public int Loop(GameHost host)
         {
@@ -197,6 +193,12 @@ internal static class WindowedRunner
 
                 EndDrawing();
                 var t3 = Stopwatch.GetTimestamp();
+                if (frames == 1)
+                {
+                    StartupStages.Mark("first frame");
+                    Debug.LogUnfiltered(StartupStages.Report());
+                }
+
                 stats.Add(FrameStats.Ms(t3 - t0), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - t1));
                 stats.DrawCalls = world.DrawCalls;
                 stats.UiCommands = ui.Commands;
@@ -215,8 +217,45 @@ internal static class WindowedRunner
 
             var (median, p95) = stats.Summary(Math.Min(30, frames / 4));
             var (update, physics, render) = stats.Means();
-            Debug.Log($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls, {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
+            RunSummary.Report($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls, {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
             return exitCode;
+        }
+
+        /// <summary>Opens the window (from the scratch folder, see the constructor); throws when it cannot.</summary>
+        private void Open(bool multisample)
+        {
+            var flags = ConfigFlags.ResizableWindow;
+            if (multisample)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+
+            if (options.Vsync)
+            {
+                flags |= ConfigFlags.VSyncHint;
+            }
+
+            SetConfigFlags(flags);
+            SetTraceLogLevel(TraceLogLevel.Warning);
+
+            // raylib saves its own F12 picture into the working directory it saw at start-up; point that at a
+            // scratch folder we empty, so only our screenshot (in the data folder) is kept.
+            var cwd = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = raylibScratch.FullName;
+            try
+            {
+                InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), Application.ProductName);
+            }
+            finally
+            {
+                Environment.CurrentDirectory = cwd;
+            }
+
+            if (!IsWindowReady())
+            {
+                CloseWindow();
+                throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+            }
         }
 
         public void Dispose()

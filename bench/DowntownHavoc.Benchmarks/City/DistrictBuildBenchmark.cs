@@ -37,4 +37,16 @@ public class DistrictBuildBenchmark
         engine.Build(() => count = District.Build(null).Plan.Props.Count);
         return count;
     }
+
+    [Benchmark]
+    public int PlanCity() => CityPlanner.Plan(CityLayout.Design).Buildings.Count;
+
+    [Benchmark]
+    public int BuildCity()
+    {
+        using var engine = new Engine(new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 5 });
+        var count = 0;
+        engine.Build(() => count = District.BuildCity(null).Plan.Props.Count);
+        return count;
+    }
 }

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using DowntownHavoc.Ads;
 using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
@@ -7,7 +8,7 @@ using DowntownHavoc.Platform.Hosting;
 namespace DowntownHavoc.Benchmarks.Game;
 
 /// <summary>
-/// A headless frame of the Gameplay scene: the district with its 20 traffic cars driving over the road area,
+/// A headless frame of the Gameplay scene: the downtown district with its 20 traffic cars driving over its roads,
 /// its 30 pedestrians walking their routes,
 /// the player standing on the pavement under its camera, the HUD and the hub's traffic step. Run well past
 /// start-up (objective confirmed, every car under way), so it measures steady play.
@@ -30,7 +31,10 @@ public class GameplayFrameBenchmark
         host.Start(GameplayScene.SceneName);
         host.RunSeconds(0.5f);
         UIManager.Instance!.OnObjectiveOkBtnClick();
-        host.RunSeconds(20f);
+
+        // The free-ride advert offer would freeze play a minute in, long before the measuring ends.
+        FreeModeAd_Marn.instance!.HideAD();
+        host.RunSeconds(30f);
     }
 
     [GlobalCleanup]

@@ -297,7 +297,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         foreach (var r in opaque)
         {
-            if (Visible(r, mask, frustum))
+            if (Visible(r, mask, frustum, pos))
             {
                 DrawMeshRenderer(r);
             }
@@ -307,7 +307,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         sorted.Clear();
         foreach (var r in transparent)
         {
-            if (Visible(r, mask, frustum))
+            if (Visible(r, mask, frustum, pos))
             {
                 sorted.Add((Vector3.DistanceSquared(r.WorldBounds.Center, pos), r));
             }
@@ -323,7 +323,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         foreach (var lr in lines)
         {
-            if (Visible(lr, mask, frustum))
+            if (Visible(lr, mask, frustum, pos))
             {
                 sorted.Add((Vector3.DistanceSquared(lr.WorldBounds.Center, pos), lr));
             }
@@ -366,14 +366,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    private bool Visible(Renderer r, int mask, in Frustum frustum)
+    private bool Visible(Renderer r, int mask, in Frustum frustum, Vector3 eye)
     {
         if ((mask & (1 << r.GameObject.Layer)) == 0)
         {
             return false;
         }
 
-        if (!frustum.Intersects(r.WorldBounds))
+        // Distance first: it is the cheaper test, and far city chunks fail it before the six planes.
+        if (!r.InDrawRange(eye) || !frustum.Intersects(r.WorldBounds))
         {
             CulledRenderers++;
             return false;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Services.AdMediation;
 
 namespace DowntownHavoc.Desktop.Startup;
@@ -85,6 +86,24 @@ public static class DesktopCommandLine
             Enum.GetNames<T>().FirstOrDefault(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)) is { } match ? Enum.Parse<T>(match) : null);
     }
 
+    /// <summary>
+    /// KEY@FRAME, the key by its name (any case; letters first, so no number stands for a key) and the frame
+    /// as a whole number; null for anything else.
+    /// </summary>
+    private static ScriptedKeyPress? KeyPress(string text)
+    {
+        var at = text.LastIndexOf('@');
+        if (at <= 0 || WholeNumber(text[(at + 1)..]) is not { } frame)
+        {
+            return null;
+        }
+
+        var name = text[..at];
+        return char.IsLetter(name[0]) && Enum.TryParse<KeyCode>(name, ignoreCase: true, out var key) && key != KeyCode.None && Enum.IsDefined(key)
+            ? new ScriptedKeyPress(key, frame)
+            : null;
+    }
+
     private static int? WholeNumber(string text) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
 
     private static double? Number(string text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : null;
@@ -101,24 +120,57 @@ public static class DesktopCommandLine
         private readonly Option<int?> height = Converted<int>("--height", "H", "Window height in pixels (default 720)", "a whole number", WholeNumber);
         private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
         private readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh" };
+        private readonly Option<bool> msaa = new("--msaa") { Description = "Turn on 4x multisampling (default: on, except on a software renderer)" };
         private readonly Option<bool> noMsaa = new("--no-msaa") { Description = "Turn off 4x multisampling" };
         private readonly Option<int?> seed = Converted<int>("--seed", "N", "Seed of the game's random numbers", "a whole number", WholeNumber);
         private readonly Option<double?> adsFill = Converted<double>("--ads-fill", "R", "Simulated adverts: share of loads that fill, 0 to 1 (every format)", "a number", Number);
         private readonly Option<double?> adsLatency = Converted<double>("--ads-latency", "S", "Simulated adverts: seconds a load takes (every format)", "a number", Number);
         private readonly Option<FullScreenAdMode?> adsMode = Named<FullScreenAdMode>("--ads-mode", "M", "Simulated full-screen adverts end by");
         private readonly Option<AdErrorCode?> adsError = Named<AdErrorCode>("--ads-error", "CODE", "Simulated adverts: the error code of a load that does not fill");
+        private readonly Option<ScriptedKeyPress[]> press = new("--press")
+        {
+            HelpName = "KEY@FRAME",
+            Description = "Press a key (by its name: Return, Escape, Space, E, LeftControl...) down on frame FRAME, counted from 1, and up on the next; repeatable",
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = false,
+            CustomParser = result =>
+            {
+                var presses = new List<ScriptedKeyPress>();
+                foreach (var token in result.Tokens)
+                {
+                    if (KeyPress(token.Value) is { } parsed)
+                    {
+                        presses.Add(parsed);
+                    }
+                    else
+                    {
+                        result.AddError($"--press needs KEY@FRAME, a key name and a whole frame number (Return@30), not \"{token.Value}\".");
+                    }
+                }
+
+                return [.. presses];
+            },
+        };
 
         public void AddTo(RootCommand root)
         {
             Option[] all =
             [
-                headless, frames, dataDir, scene, screenshot, width, height, fullscreen, noVsync, noMsaa, seed,
-                adsFill, adsLatency, adsMode, adsError,
+                headless, frames, dataDir, scene, screenshot, width, height, fullscreen, noVsync, msaa, noMsaa, seed,
+                adsFill, adsLatency, adsMode, adsError, press,
             ];
             foreach (var option in all)
             {
                 root.Options.Add(option);
             }
+
+            root.Validators.Add(result =>
+            {
+                if (result.GetValue(msaa) && result.GetValue(noMsaa))
+                {
+                    result.AddError("--msaa and --no-msaa ask for opposite things: give one of them.");
+                }
+            });
         }
 
         public DesktopOptions Read(ParseResult result) => new()
@@ -132,12 +184,13 @@ public static class DesktopCommandLine
             Height = result.GetValue(height) ?? 720,
             Fullscreen = result.GetValue(fullscreen),
             Vsync = !result.GetValue(noVsync),
-            Msaa = !result.GetValue(noMsaa),
+            Msaa = result.GetValue(noMsaa) ? false : result.GetValue(msaa) ? true : null,
             Seed = result.GetValue(seed),
             AdsFill = result.GetValue(adsFill),
             AdsLatency = result.GetValue(adsLatency),
             AdsMode = result.GetValue(adsMode),
             AdsError = result.GetValue(adsError),
+            Presses = result.GetValue(press) is { Length: > 0 } presses ? presses : [],
         };
     }
 }

@@ -21,7 +21,34 @@ public static class StartupCheck
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneNames);
         ArgumentNullException.ThrowIfNull(warnings);
-        return Numbers(options) ?? Scene(options.StartScene, sceneNames) ?? Screenshot(options) ?? DataFolder(options, warnings);
+        return Numbers(options) ?? Presses(options) ?? Scene(options.StartScene, sceneNames) ?? Screenshot(options) ?? DataFolder(options, warnings);
+    }
+
+    /// <summary>The last frame of the run, or null when it runs until the window closes.</summary>
+    public static int? LastFrame(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Frames ?? (options.ScreenshotPath is not null ? WindowedRunner.DefaultScreenshotFrame : options.Headless ? HeadlessRunner.DefaultFrames : null);
+    }
+
+    private static string? Presses(DesktopOptions options)
+    {
+        // A press that never happens would make a scripted run quietly prove nothing.
+        var last = LastFrame(options);
+        foreach (var press in options.Presses)
+        {
+            if (press.Frame < 1)
+            {
+                return $"--press {press.Key}@{press.Frame}: the frame must be 1 or more.";
+            }
+
+            if (press.Frame > last)
+            {
+                return $"--press {press.Key}@{press.Frame} comes after the run's last frame ({last}).";
+            }
+        }
+
+        return null;
     }
 
     private static string? Numbers(DesktopOptions options)

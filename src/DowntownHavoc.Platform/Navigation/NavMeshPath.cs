@@ -4,6 +4,7 @@ namespace DowntownHavoc.Platform.Navigation;
 public sealed class NavMeshPath
 {
     private Vector3[] corners = [];
+    private Vector3[] kept = [];
 
     /// <summary>The corners from start to end (a fresh copy is not made: do not keep it across calculations).</summary>
     public Vector3[] Corners => corners;
@@ -44,12 +45,15 @@ public sealed class NavMeshPath
 
     internal void Set(List<Vector3> points, NavMeshPathStatus status)
     {
-        if (corners.Length != points.Count)
+        // PERF: a path asked for again and again (a route on the minimap every second) mostly keeps its
+        // corner count; the last array is filled again instead of a new one, even after ClearCorners.
+        if (kept.Length != points.Count)
         {
-            corners = new Vector3[points.Count];
+            kept = new Vector3[points.Count];
         }
 
-        points.CopyTo(corners);
+        points.CopyTo(kept);
+        corners = kept;
         Status = status;
     }
 }

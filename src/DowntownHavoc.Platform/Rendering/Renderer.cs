@@ -22,6 +22,29 @@ public abstract class Renderer : Component
     /// <summary>Part of the never-moving city, so the renderer may batch it.</summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>
+    /// The renderer is drawn only while the camera is at least this far from its bounds (metres; 0 always).
+    /// With <see cref="FarDrawDistance"/> it lets a detailed and a simple version of one thing take turns.
+    /// </summary>
+    public float NearDrawDistance { get; set; }
+
+    /// <summary>The renderer is drawn only while the camera is nearer than this to its bounds (metres; infinite always).</summary>
+    public float FarDrawDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>True when a camera at <paramref name="eye"/> is within the renderer's draw range.</summary>
+    public bool InDrawRange(Vector3 eye)
+    {
+        if (NearDrawDistance <= 0f && float.IsPositiveInfinity(FarDrawDistance))
+        {
+            return true;
+        }
+
+        var b = WorldBounds;
+        var d = Vector3.Max(Vector3.Zero, Vector3.Max(b.Min - eye, eye - b.Max));
+        var squared = d.LengthSquared();
+        return squared >= NearDrawDistance * NearDrawDistance && squared < FarDrawDistance * FarDrawDistance;
+    }
+
     /// <summary>True when drawn this frame: enabled, on an active object.</summary>
     public bool IsVisible => Enabled && GameObject.ActiveInHierarchy && IsAlive;
 

@@ -15,6 +15,9 @@ public sealed partial class QuibSessionAnalyticsManager : Behaviour
 
     private static readonly EngineBound<QuibSessionAnalyticsManager?> Last = new(() => null);
 
+    // PERF: the session timer waits a second fifty minutes long; one wait object serves every tick.
+    private static readonly WaitForSecondsRealtime OneSecond = new(1f);
+
     // Rows in counter order: the milestone, its second counter and its minutes.
     private static readonly (SessionThreshold Threshold, int Counter, int Minutes)[] Milestones =
     [
@@ -122,7 +125,7 @@ public sealed partial class QuibSessionAnalyticsManager : Behaviour
         for (var i = 0; i <= LastCounter; i++)
         {
             // Real seconds: a paused game (time scale 0) still counts towards the milestones.
-            yield return new WaitForSecondsRealtime(1f);
+            yield return OneSecond;
             if (next < Milestones.Length && Milestones[next].Counter == i)
             {
                 var (threshold, _, minutes) = Milestones[next++];

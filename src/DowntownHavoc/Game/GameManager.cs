@@ -25,8 +25,22 @@ public sealed class GameManager : Behaviour
     /// <summary>Coins one completed rewarded advert gives.</summary>
     public const int AdvertCoins = 100;
 
+    /// <summary>Seconds of game time a traffic car may go nowhere while it means to drive before it is sent elsewhere.</summary>
+    public const float StallSeconds = 3f;
+
     private const int RandomPointAttempts = 30;
     private const float SampleDistance = 10f;
+
+    // The agent halts at its stopping distance to within a millimetre, measured on the mesh: without a
+    // little slack a car that has arrived reads a hair too far and waits there for good.
+    private const float ArrivalSlack = 0.01f;
+
+    // Moving less than this in StallSeconds is standing still (two cars nose to nose at a kerb corner push
+    // each other in place for ever).
+    private const float StallDistance = 1f;
+
+    private Vector3[] stallFrom = [];
+    private float[] stallSince = [];
 
     private static readonly EngineBound<GameManager?> Current = new(static () => null);
 
@@ -76,17 +90,35 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        // PERF: every frame only reads the agents; the mesh is asked for a point only when a car has arrived or stalled.
-        foreach (var car in cars)
+        var now = Time.GameTime;
+        if (stallFrom.Length != cars.Length)
         {
+            stallFrom = new Vector3[cars.Length];
+            stallSince = new float[cars.Length];
+            Array.Fill(stallSince, now);
+        }
+
+        // PERF: every frame only reads the agents; the mesh is asked for a point only when a car has arrived or stalled.
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var car = cars[i];
             if (car is null || !car.IsAlive || !car.IsActiveAndEnabled || car.PathPending)
             {
                 continue;
             }
 
-            if (car.RemainingDistance <= car.StoppingDistance && (!car.HasPath || car.Velocity == Vector3.Zero))
+            var position = car.Transform.Position;
+            var arrived = car.RemainingDistance <= car.StoppingDistance + ArrivalSlack && (!car.HasPath || car.Velocity == Vector3.Zero);
+            var stalled = !arrived && car.HasPath && now - stallSince[i] >= StallSeconds && Vector3.DistanceSquared(position, stallFrom[i]) < StallDistance * StallDistance;
+            if (arrived || stalled)
             {
-                car.SetDestination(GetRandomPoint(car.Transform.Position, mapRange, TrafficArea));
+                car.SetDestination(GetRandomPoint(position, mapRange, TrafficArea));
+            }
+
+            if (arrived || stalled || Vector3.DistanceSquared(position, stallFrom[i]) >= StallDistance * StallDistance)
+            {
+                stallFrom[i] = position;
+                stallSince[i] = now;
             }
         }
     }

@@ -1,4 +1,5 @@
 using DowntownHavoc.Desktop.Startup;
+using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Services.AdMediation;
 
 namespace DowntownHavoc.Desktop.Tests.Startup;
@@ -35,6 +36,16 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--ads-mode bogus", "--ads-mode needs one of player, watch, skip, failToDisplay, not \"bogus\".", true)]
     [InlineData("--ads-mode 1", "--ads-mode needs one of player, watch, skip, failToDisplay, not \"1\".", true)]
     [InlineData("--ads-error nofil", "--ads-error needs one of unspecified, noFill, adLoadFailed, adDisplayFailed, networkError, networkTimeout, noNetwork, fullscreenAdAlreadyShowing, fullscreenAdNotReady, not \"nofil\".", true)]
+    [InlineData("--msaa --no-msaa", "--msaa and --no-msaa ask for opposite things: give one of them.", true)]
+    [InlineData("--press Return", "--press needs KEY@FRAME, a key name and a whole frame number (Return@30), not \"Return\".", true)]
+    [InlineData("--press Enter@30", "--press needs KEY@FRAME, a key name and a whole frame number (Return@30), not \"Enter@30\".", true)]
+    [InlineData("--press 3@30", "--press needs KEY@FRAME, a key name and a whole frame number (Return@30), not \"3@30\".", true)]
+    [InlineData("--press None@30", "--press needs KEY@FRAME, a key name and a whole frame number (Return@30), not \"None@30\".", true)]
+    [InlineData("--press Space@5 --press Return@soon", "--press needs KEY@FRAME, a key name and a whole frame number (Return@30), not \"Return@soon\".", true)]
+    [InlineData("--headless --press Return@0", "--press Return@0: the frame must be 1 or more.", false)]
+    [InlineData("--headless --frames 100 --press Escape@100 --press Return@101", "--press Return@101 comes after the run's last frame (100).", false)]
+    [InlineData("--headless --press Return@601", "--press Return@601 comes after the run's last frame (600).", false)]
+    [InlineData("--screenshot {dir}/shot.png --press Space@61", "--press Space@61 comes after the run's last frame (60).", false)]
     [InlineData("--headless --frames 0", "--frames must be 1 or more, not 0.", false)]
     [InlineData("--headless --frames -3", "--frames must be 1 or more, not -3.", false)]
     [InlineData("--width 0", "--width must be 1 or more, not 0.", false)]
@@ -79,7 +90,7 @@ public sealed class DesktopCommandLineTests : IDisposable
     {
         var (exit, output, errors, played) = Run(
             "--frames 90 --data-dir {dir}/data --scene BikeTest --screenshot {dir}/shots/shot.PNG --width 800 --height 600 --fullscreen --no-vsync --no-msaa --seed -4 " +
-            "--ads-fill 0.25 --ads-latency 0 --ads-mode failToDisplay --ads-error NETWORKTIMEOUT");
+            "--ads-fill 0.25 --ads-latency 0 --ads-mode failToDisplay --ads-error NETWORKTIMEOUT --press return@30 --press Escape@90 --press Return@30");
 
         Assert.Equal(7, exit);
         Assert.Empty(output);
@@ -90,7 +101,8 @@ public sealed class DesktopCommandLineTests : IDisposable
             Width = 800, Height = 600, Fullscreen = true, Vsync = false, Msaa = false, Seed = -4,
             AdsFill = 0.25, AdsLatency = 0, AdsMode = FullScreenAdMode.FailToDisplay, AdsError = AdErrorCode.NetworkTimeout,
         };
-        Assert.Equal(expected, played);
+        Assert.Equal([new(KeyCode.Return, 30), new(KeyCode.Escape, 90), new(KeyCode.Return, 30)], played!.Presses);
+        Assert.Equal(expected, played with { Presses = expected.Presses });
         Assert.True(Directory.Exists(Fill("{dir}/data")));
         Assert.Empty(Directory.GetFiles(Fill("{dir}/shots")));
     }
@@ -102,6 +114,18 @@ public sealed class DesktopCommandLineTests : IDisposable
 
         Assert.Empty(errors);
         Assert.Equal(new DesktopOptions { DataDir = temp.Path }, played);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData(" --msaa", true)]
+    [InlineData(" --no-msaa", false)]
+    public void Multisampling_IsAsAsked_OrLeftToTheRenderer(string option, bool? expected)
+    {
+        var (_, _, errors, played) = Run("--data-dir {dir}" + option);
+
+        Assert.Empty(errors);
+        Assert.Equal(expected, played!.Msaa);
     }
 
     [Fact]

@@ -30,6 +30,17 @@ public sealed class ExecutableTests : IDisposable
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task AHeadlessGameplayRun_WithScriptedPresses_EndsWithItsSummary()
+    {
+        // The gameplay scene's advert services keep only warnings in the log; the run's own report still shows.
+        var (exit, output, errors) = await RunExecutable(["--headless", "--frames", "90", "--data-dir", temp.Path, "--scene", "Gameplay", "--press", "Return@30", "--press", "Escape@60"]);
+
+        Assert.True(exit == 0, errors);
+        Assert.Contains("Headless run finished: 90 frames, ", output, StringComparison.Ordinal);
+        Assert.Contains("scene \"Gameplay\".", output, StringComparison.Ordinal);
+    }
+
     private static async Task<(int Exit, string Output, string Errors)> RunExecutable(IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

@@ -59,7 +59,7 @@ public sealed class CityLifePedestrianSceneTests
         using var world = new GameplayWorld();
         var routes = Routes;
         Assert.Equal(30, routes.Length);
-        Assert.Equal(20, GameplayWorld.Manager.npcCars!.Length);
+        Assert.Equal(CityLayout.Design.Placements.TrafficCars.Count, GameplayWorld.Manager.npcCars!.Length);
         Assert.All(GameplayWorld.Manager.npcCars, car => Assert.NotNull(car!.GetComponent<NPCCar>()));
         var buildings = EngineObject.FindObjectsOfType<NavMeshObstacle>().Select(o => o.GetComponent<BoxCollider>()!).ToList();
         var problems = new List<string>();

@@ -79,7 +79,11 @@ public sealed class CityVehiclesTests
             .Check("on foot at once, the riderless bike rolling on", () => OnFoot.ActiveSelf && !bike.IsRidden && !bike.rb!.IsKinematic)
             .WaitUntil("parked again", () => Parked(bike), 10f)
             .Check("on the ground beside the bike", () => StandsBeside(leftAt, 2.5f))
-            .Do("walk up to a parked car", () => Character.SetPosition(car.DriverLocation.Position + (car.Transform.Right * -1.6f)))
+            .Do("walk up to a parked car (the car park's gang sent off, so none walks into the car's way)", () =>
+            {
+                GameObject.Find("Gang Car park crew")!.SetActive(false);
+                Character.SetPosition(car.DriverLocation.Position + (car.Transform.Right * -1.6f));
+            })
             .Wait(0.2f)
             .Do("E", () => input.TapKey(KeyCode.E))
             .WaitUntil("seated in the car", () => DriveAbility.IsDriving, 2f)
@@ -96,6 +100,7 @@ public sealed class CityVehiclesTests
             })
             .WaitUntil("out of the car", () => !DriveAbility.IsActive, 2f)
             .Wait(0.3f)
+            .Do("dbg", () => { var f = Character.Transform.Position; System.Console.WriteLine($"DBG feet {f} left {leftAt} car {car.Transform.Position} onfoot {OnFoot.ActiveSelf} grounded {Character.IsGrounded} free {Character.IsFreeAt(f)} " + string.Join(",", Physics.OverlapSphere(f + new Vector3(0, 0.9f, 0), 0.6f).Select(c => c.Name))); })
             .Check("on foot beside where the car was left", () => StandsBeside(leftAt, 3f))
             .Check("the car's controls gone", () => GameplayWorld.Hud.tpsButton!.ActiveSelf && !GameplayWorld.Hud.carButtons!.ActiveSelf && !car.Car!.CanControl && !GameplayWorld.Player.isInCar)
             .WaitUntil("the look offset back on foot", () => view.LookOffset == state.defaultOffset, 2f)

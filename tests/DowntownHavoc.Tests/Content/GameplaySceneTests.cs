@@ -182,6 +182,26 @@ public sealed class GameplaySceneTests
         Assert.NotEqual(destination, car.Destination);
     }
 
+    [Fact]
+    public void Traffic_ACarThatGoesNowhere_IsSentElsewhereAfterItsStallTime_AndNotBefore()
+    {
+        using var world = new GameplayWorld();
+        var car = GameplayWorld.Manager.npcCars![4]!;
+        Assert.True(world.Host.RunUntil(() => car.Velocity.Length() > 3f && car.RemainingDistance > 30f, 20f));
+
+        // Held on the spot far from where it is going, as when another car blocks it.
+        var held = car.Destination;
+        car.Speed = 0f;
+        car.Acceleration = 1000f;
+        world.Host.RunFrames(2);
+        Assert.Equal(held, car.Destination);
+
+        world.Host.RunSeconds(GameManager.StallSeconds - 0.2f);
+        Assert.Equal(held, car.Destination);
+        world.Host.RunSeconds(0.4f);
+        Assert.NotEqual(held, car.Destination);
+    }
+
     [Theory]
     [InlineData(5000f, 0f, 5000f, GameManager.TrafficArea)]
     [InlineData(0f, 0f, 20f, "No Such Area")]
@@ -196,10 +216,10 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
-    public void TheSceneStandsOnTheDowntownTable_TrafficOnItsRoads_CarsAndPickupsOnTheirSpots()
+    public void TheSceneStandsOnTheCityTable_TrafficOnItsRoads_CarsAndPickupsOnTheirSpots()
     {
         using var world = new GameplayWorld();
-        var table = DowntownPlacements.Table;
+        var table = CityLayout.Design.Placements;
         static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
         static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
 

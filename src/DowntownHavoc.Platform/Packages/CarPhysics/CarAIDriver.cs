@@ -45,6 +45,12 @@ public sealed class CarAIDriver : Behaviour
     /// <summary>Deceleration the driver plans its braking with, m/s².</summary>
     public float BrakingDeceleration { get; set; } = 7f;
 
+    /// <summary>Metres right of the path the driver aims (negative: left), to pass or give way to others.</summary>
+    public float LateralOffset { get; set; }
+
+    /// <summary>A cap on the speed the driver wants, m/s (to hold back behind someone); unlimited by default.</summary>
+    public float SpeedLimit { get; set; } = float.PositiveInfinity;
+
     /// <summary>The speed the driver wants now, m/s (after the look at the coming bends).</summary>
     public float DesiredSpeed { get; private set; }
 
@@ -86,7 +92,11 @@ public sealed class CarAIDriver : Behaviour
         AdvanceWaypoints(path, position, heading);
 
         var speed = car.Speed;
-        var aim = PointAhead(path, position, MathF.Max(MinLookAhead, MathF.Abs(speed) * LookAheadTime));
+        var aim = PointAhead(path, position, MathF.Max(MinLookAhead, MathF.Abs(speed) * LookAheadTime), out var along);
+        if (LateralOffset != 0f && along.LengthSquared() > 1e-6f)
+        {
+            aim += Vector3.Normalize(new Vector3(along.Z, 0f, -along.X)) * LateralOffset;
+        }
         var local = Transform.InverseTransformDirection(aim - position);
         var alpha = MathF.Atan2(local.X, local.Z);
         float steer;
@@ -102,7 +112,7 @@ public sealed class CarAIDriver : Behaviour
             steer = Math.Clamp(steerDegrees / MathF.Max(1f, car.CurrentSteerLimit), -1f, 1f);
         }
 
-        DesiredSpeed = CornerLimitedSpeed(path, position, speed);
+        DesiredSpeed = MathF.Min(CornerLimitedSpeed(path, position, speed), SpeedLimit);
         var error = DesiredSpeed - speed;
         var throttle = Mathf.Clamp01(error / 3f);
         var brake = error < -1f ? Mathf.Clamp01((-error - 0.5f) / 2f) : 0f;
@@ -138,14 +148,16 @@ public sealed class CarAIDriver : Behaviour
     }
 
     /// <summary>The point <paramref name="distance"/> metres on along the path from the car, through the current waypoint.</summary>
-    private Vector3 PointAhead(WaypointPath path, Vector3 position, float distance)
+    private Vector3 PointAhead(WaypointPath path, Vector3 position, float distance, out Vector3 along)
     {
         var from = position;
         var index = CurrentWaypointIndex;
+        along = Flat(path[index] - path[(index - 1 + path.Count) % path.Count]);
         for (var guard = 0; guard < path.Count; guard++)
         {
             var to = path[index];
             var segment = Flat(to - from).Length();
+            along = Flat(to - path[(index - 1 + path.Count) % path.Count]);
             if (segment >= distance)
             {
                 return from + ((to - from) * (distance / segment));

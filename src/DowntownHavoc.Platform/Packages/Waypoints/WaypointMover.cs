@@ -23,6 +23,9 @@ public sealed class WaypointMover : Behaviour
     /// <summary>What happens at the end of the path.</summary>
     public WaypointMode Mode { get; set; } = WaypointMode.Loop;
 
+    /// <summary>Metres right of the path line the mover keeps (negative: left), to pass or give way to others.</summary>
+    public float LateralOffset { get; set; }
+
     /// <summary>The waypoint being driven to.</summary>
     public int CurrentIndex { get; set; }
 
@@ -53,7 +56,7 @@ public sealed class WaypointMover : Behaviour
         var guard = Path.Count * 2;
         while (step > 0f && guard-- > 0)
         {
-            var target = Path[CurrentIndex];
+            var target = Target(Path, CurrentIndex);
             var distance = Vector3.Distance(position, target);
             if (distance > step)
             {
@@ -69,13 +72,28 @@ public sealed class WaypointMover : Behaviour
             }
         }
 
-        var ahead = Path[CurrentIndex] - position;
+        var ahead = Target(Path, CurrentIndex) - position;
         if (ahead.LengthSquared() > 1e-6f)
         {
             Transform.Rotation = QuaternionMath.RotateTowards(Transform.Rotation, QuaternionMath.LookRotation(ahead), TurnSpeed * Time.DeltaTime);
         }
 
         Transform.Position = position;
+    }
+
+    /// <summary>Waypoint <paramref name="index"/> moved <see cref="LateralOffset"/> to the right of the leg that leads to it.</summary>
+    private Vector3 Target(WaypointPath path, int index)
+    {
+        var point = path[index];
+        if (LateralOffset == 0f || path.Count < 2)
+        {
+            return point;
+        }
+
+        var before = index > 0 ? path[index - 1] : Mode == WaypointMode.Loop ? path[path.Count - 1] : path[1];
+        var leg = index > 0 || Mode == WaypointMode.Loop ? point - before : before - point;
+        leg.Y = 0f;
+        return leg.LengthSquared() > 1e-6f ? point + (Vector3.Normalize(new Vector3(leg.Z, 0f, -leg.X)) * LateralOffset) : point;
     }
 
     /// <summary>Moves to the next waypoint; false when the path is over.</summary>

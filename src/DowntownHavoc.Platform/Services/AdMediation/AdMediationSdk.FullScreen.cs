@@ -225,8 +225,7 @@ public sealed partial class AdMediationSdk
         if (overlay.IsRewarded && !overlay.RewardEarned && overlay.Elapsed >= overlay.LengthSeconds - 1e-6)
         {
             overlay.RewardEarned = true;
-            var ad = overlay.Ad;
-            Deliver(() => Rewarded.RaiseReceivedReward(unit.Id, new AdReward("Reward", 1), ad));
+            DeliverReward(unit.Id, overlay.Ad);
         }
 
         var mode = FormatSettings(unit.Kind).Mode;
@@ -236,6 +235,10 @@ public sealed partial class AdMediationSdk
             CloseFullScreen(overlay, force: true);
         }
     }
+
+    // PERF: the capture lives in its own method; captured in the per-frame tick, its closure was allocated
+    // every frame at the tick's entry, advert on screen or not.
+    private void DeliverReward(string unitId, AdInfo ad) => Deliver(() => Rewarded.RaiseReceivedReward(unitId, new AdReward("Reward", 1), ad));
 
     private sealed class FullScreenUnit(AdKind kind, string id)
     {

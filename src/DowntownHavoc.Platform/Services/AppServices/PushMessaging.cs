@@ -25,6 +25,7 @@ public sealed class PushMessaging : ServiceSimulator
     private bool tokenScheduled;
     private double nextPoll;
     private int messageCounter;
+    private string? messagesPath;
 
     /// <summary>Push messaging of the current engine.</summary>
     public static PushMessaging Current => Engine.Current.GetSystem<PushMessaging>();
@@ -71,7 +72,9 @@ public sealed class PushMessaging : ServiceSimulator
         }
 
         nextPoll = RealTime + 1d;
-        var path = SimulatorFiles.PathOf(MessagesFile);
+
+        // PERF: the look happens every second of play; the path is put together once.
+        var path = messagesPath ??= SimulatorFiles.PathOf(MessagesFile);
         if (!File.Exists(path))
         {
             return;

@@ -17,4 +17,19 @@ public enum BlockKind
 
     /// <summary>'L': a car park at road level with painted bays and a driveway.</summary>
     Parking,
+
+    /// <summary>'M': a market row: low shops with awnings and stalls out on the pavement.</summary>
+    Market,
+
+    /// <summary>'H': detached houses with pitched roofs in fenced gardens.</summary>
+    Houses,
+
+    /// <summary>'W': warehouses: wide low sheds with loading doors on a concrete lot.</summary>
+    Warehouses,
+
+    /// <summary>'Y': an open yard at road level with ramps to jump on a bike.</summary>
+    Yard,
+
+    /// <summary>'Q': a quay at road level with stacked containers and a crane.</summary>
+    Quay,
 }

@@ -8,10 +8,32 @@ internal static class BlockPlanner
     private const float Kerb = DistrictDesign.KerbHeight;
     private const float LightSpacing = 16f;
 
-    public static void Plan(DistrictPlan plan, CityBlock block, RandomState rng)
+    /// <summary>
+    /// Plans <paramref name="block"/>. Buildings grow taller towards <paramref name="heart"/>, the middle of the
+    /// district the block belongs to, fading out at <paramref name="reach"/>.
+    /// </summary>
+    public static void Plan(DistrictPlan plan, CityBlock block, RandomState rng, Vector3 heart, float reach)
     {
         switch (block.Kind)
         {
+            case BlockKind.Market:
+                plan.Pavements.Add(block.Slab);
+                LowRisePlanner.Market(plan, block, rng);
+                break;
+            case BlockKind.Houses:
+                plan.Pavements.Add(block.Slab);
+                LowRisePlanner.Houses(plan, block, rng);
+                break;
+            case BlockKind.Warehouses:
+                plan.Pavements.Add(block.Slab);
+                YardPlanner.Warehouses(plan, block, rng);
+                break;
+            case BlockKind.Yard:
+                YardPlanner.Yard(plan, block, rng);
+                break;
+            case BlockKind.Quay:
+                YardPlanner.Quay(plan, block, rng);
+                break;
             case BlockKind.Plaza:
                 plan.Pavements.Add(block.Slab);
                 Plaza(plan, block.Lot);
@@ -25,14 +47,14 @@ internal static class BlockPlanner
                 break;
             default:
                 plan.Pavements.Add(block.Slab);
-                Buildings(plan, block, rng);
+                Buildings(plan, block, rng, heart, reach);
                 break;
         }
 
         PavementProps(plan, block, rng);
     }
 
-    private static void Buildings(DistrictPlan plan, CityBlock block, RandomState rng)
+    private static void Buildings(DistrictPlan plan, CityBlock block, RandomState rng, Vector3 heart, float reach)
     {
         var towers = block.Kind == BlockKind.Towers;
         var lot = block.Lot;
@@ -40,9 +62,7 @@ internal static class BlockPlanner
         var rows = Split(rng, lot.MinZ, lot.MaxZ, towers ? 2 : rng.Range(1, 3));
 
         // Blocks nearer the district's middle grow taller: a skyline that peaks downtown.
-        var centre = plan.Design.Centre;
-        var reach = plan.Design.Pitch * MathF.Max(plan.Design.BlocksX, plan.Design.BlocksZ) * 0.5f;
-        var nearness = 1f - Math.Clamp(Vector3.Distance(lot.Centre(), centre with { Y = 0f }) / reach, 0f, 1f);
+        var nearness = 1f - Math.Clamp(Vector3.Distance(lot.Centre(), heart with { Y = 0f }) / reach, 0f, 1f);
         for (var i = 0; i < columns.Length - 1; i++)
         {
             for (var j = 0; j < rows.Length - 1; j++)
@@ -63,7 +83,7 @@ internal static class BlockPlanner
     }
 
     /// <summary>Cuts [from, to] into <paramref name="parts"/> pieces of at least 9 m, the cuts on whole metres.</summary>
-    private static float[] Split(RandomState rng, float from, float to, int parts)
+    internal static float[] Split(RandomState rng, float from, float to, int parts)
     {
         var length = to - from;
         parts = Math.Clamp(parts, 1, Math.Max(1, (int)(length / 9f)));
@@ -141,7 +161,7 @@ internal static class BlockPlanner
         }
     }
 
-    private static void Fence(DistrictPlan plan, Vector3 from, Vector3 to)
+    internal static void Fence(DistrictPlan plan, Vector3 from, Vector3 to)
     {
         var d = to - from;
         var heading = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
@@ -153,18 +173,47 @@ internal static class BlockPlanner
     {
         var s = block.Slab;
         var l = block.Lot;
-        var drive = 4f;
         var mid = (s.MinX + s.MaxX) * 0.5f;
-        plan.Pavements.Add(new Footprint(s.MinX, s.MinZ, s.MaxX, l.MinZ));
-        plan.Pavements.Add(new Footprint(s.MinX, l.MinZ, l.MinX, l.MaxZ));
-        plan.Pavements.Add(new Footprint(l.MaxX, l.MinZ, s.MaxX, l.MaxZ));
-        plan.Pavements.Add(new Footprint(s.MinX, l.MaxZ, mid - drive, s.MaxZ));
-        plan.Pavements.Add(new Footprint(mid + drive, l.MaxZ, s.MaxX, s.MaxZ));
-        plan.Yards.Add(l);
-        plan.Yards.Add(new Footprint(mid - drive, l.MaxZ, mid + drive, s.MaxZ));
+        RoadLevelLot(plan, block, north: true, south: false);
         foreach (var (x, z) in new[] { (l.MinX + 0.8f, l.MinZ + 0.8f), (l.MaxX - 0.8f, l.MinZ + 0.8f), (l.MinX + 0.8f, l.MaxZ - 6f), (l.MaxX - 0.8f, l.MaxZ - 6f) })
         {
             plan.Props.Add(new PropSpec(PropKind.StreetLight, new Vector3(x, 0f, z), x < mid ? 90f : 270f));
+        }
+    }
+
+    /// <summary>Half the width of a driveway through the pavement into a road-level lot.</summary>
+    internal const float DriveHalfWidth = 4f;
+
+    /// <summary>A lot at road level behind a ring of pavement, with a driveway in the middle of its north and/or south side.</summary>
+    internal static void RoadLevelLot(DistrictPlan plan, CityBlock block, bool north, bool south)
+    {
+        var s = block.Slab;
+        var l = block.Lot;
+        const float drive = DriveHalfWidth;
+        var mid = (s.MinX + s.MaxX) * 0.5f;
+        plan.Yards.Add(l);
+        if (south)
+        {
+            plan.Pavements.Add(new Footprint(s.MinX, s.MinZ, mid - drive, l.MinZ));
+            plan.Pavements.Add(new Footprint(mid + drive, s.MinZ, s.MaxX, l.MinZ));
+            plan.Yards.Add(new Footprint(mid - drive, s.MinZ, mid + drive, l.MinZ));
+        }
+        else
+        {
+            plan.Pavements.Add(new Footprint(s.MinX, s.MinZ, s.MaxX, l.MinZ));
+        }
+
+        plan.Pavements.Add(new Footprint(s.MinX, l.MinZ, l.MinX, l.MaxZ));
+        plan.Pavements.Add(new Footprint(l.MaxX, l.MinZ, s.MaxX, l.MaxZ));
+        if (north)
+        {
+            plan.Pavements.Add(new Footprint(s.MinX, l.MaxZ, mid - drive, s.MaxZ));
+            plan.Pavements.Add(new Footprint(mid + drive, l.MaxZ, s.MaxX, s.MaxZ));
+            plan.Yards.Add(new Footprint(mid - drive, l.MaxZ, mid + drive, s.MaxZ));
+        }
+        else
+        {
+            plan.Pavements.Add(new Footprint(s.MinX, l.MaxZ, s.MaxX, s.MaxZ));
         }
     }
 
@@ -172,7 +221,9 @@ internal static class BlockPlanner
     private static void PavementProps(DistrictPlan plan, CityBlock block, RandomState rng)
     {
         var s = block.Slab;
-        var leafy = block.Kind is BlockKind.Buildings or BlockKind.Plaza or BlockKind.Park;
+        var leafy = block.Kind is BlockKind.Buildings or BlockKind.Plaza or BlockKind.Park or BlockKind.Market or BlockKind.Houses;
+        var driveNorth = block.Kind is BlockKind.Parking or BlockKind.Yard or BlockKind.Quay;
+        var driveSouth = block.Kind is BlockKind.Yard;
         const float fromKerb = 0.7f;
         const float corner = 4.5f;
 
@@ -192,7 +243,7 @@ internal static class BlockPlanner
             for (var k = 0; k <= lights; k++)
             {
                 var at = start + (along * (corner + (k * step)));
-                if (block.Kind == BlockKind.Parking && toRoad == 0f && MathF.Abs(at.X - s.Centre().X) < 6f)
+                if (((driveNorth && toRoad == 0f) || (driveSouth && toRoad == 180f)) && MathF.Abs(at.X - s.Centre().X) < 6f)
                 {
                     continue;
                 }

@@ -20,6 +20,9 @@ public readonly record struct BuildingSpec(
     /// <summary>Height of every upper floor.</summary>
     public const float FloorHeight = 3.2f;
 
+    /// <summary>How the building is drawn: a block of flats or offices, a house with a pitched roof, a shed.</summary>
+    public BuildingStyle Style { get; init; }
+
     /// <summary>Height of the walls above <see cref="Base"/>.</summary>
     public float Height => GroundFloorHeight + ((Floors - 1) * FloorHeight);
 }

@@ -5,18 +5,74 @@ namespace DowntownHavoc.Content.City;
 
 /// <summary>
 /// Collects the district's static geometry into a few large meshes: one plain and one window-textured mesh
-/// per chunk of ground, each split before it outgrows 16-bit indices.
+/// per chunk of ground, each split before it outgrows 16-bit indices. A chunk may also have a simple
+/// version, drawn instead of the detailed one once the camera is far from it.
 /// </summary>
 // PERF: the renderer draws a mesh with one call; the whole district is a few dozen calls instead of thousands.
 internal sealed class CityMeshes(float chunkSize)
 {
     private const int MaxVertices = 60_000;
-    private readonly Dictionary<(int X, int Z, bool Textured), List<MeshBuilder>> chunks = [];
+    private readonly Dictionary<(int X, int Z, bool Textured, bool Far), List<MeshBuilder>> chunks = [];
 
-    /// <summary>The writer for geometry standing at <paramref name="at"/>, with room for another object.</summary>
-    public MeshBuilder For(Vector3 at, bool textured)
+    /// <summary>The writer for detailed geometry standing at <paramref name="at"/>, with room for another object.</summary>
+    public MeshBuilder For(Vector3 at, bool textured) => Builder(at, textured, far: false);
+
+    /// <summary>The writer for the simple version seen from afar.</summary>
+    public MeshBuilder Far(Vector3 at, bool textured) => Builder(at, textured, far: true);
+
+    /// <summary>Geometry under everything that spans many chunks (the asphalt, the ground beyond the city): always drawn.</summary>
+    public MeshBuilder Backdrop { get; } = new();
+
+    /// <summary>Total vertices so far.</summary>
+    public int VertexCount => Backdrop.VertexCount + chunks.Values.Sum(l => l.Sum(b => b.VertexCount));
+
+    /// <summary>
+    /// Creates one drawn object per mesh under <paramref name="parent"/>. A chunk that has a simple version
+    /// swaps to it at <paramref name="detailDistance"/>; geometry without one is not drawn beyond
+    /// <paramref name="drawDistance"/>.
+    /// </summary>
+    public List<GameObject> Emit(Transform parent, Material plain, Material textured, float detailDistance = float.PositiveInfinity, float drawDistance = float.PositiveInfinity)
     {
-        var key = ((int)MathF.Floor(at.X / chunkSize), (int)MathF.Floor(at.Z / chunkSize), textured);
+        var made = new List<GameObject>();
+        if (Backdrop.VertexCount > 0)
+        {
+            var backdrop = new GameObject("Backdrop");
+            backdrop.Transform.SetParent(parent, worldPositionStays: false);
+            backdrop.AddComponent<MeshFilter>().Mesh = Backdrop.ToMesh("Backdrop");
+            backdrop.AddComponent<MeshRenderer>().Material = plain;
+            made.Add(backdrop);
+        }
+
+        foreach (var ((x, z, isTextured, far), list) in chunks.OrderBy(c => c.Key.X).ThenBy(c => c.Key.Z).ThenBy(c => c.Key.Textured).ThenBy(c => c.Key.Far))
+        {
+            var hasFar = chunks.ContainsKey((x, z, false, true)) || chunks.ContainsKey((x, z, true, true));
+            for (var i = 0; i < list.Count; i++)
+            {
+                var name = $"Chunk {x},{z} {(isTextured ? "facades" : "ground")}{(far ? " far" : string.Empty)}{(i > 0 ? $" {i + 1}" : string.Empty)}";
+                var go = new GameObject(name);
+                go.Transform.SetParent(parent, worldPositionStays: false);
+                go.AddComponent<MeshFilter>().Mesh = list[i].ToMesh(name);
+                var renderer = go.AddComponent<MeshRenderer>();
+                renderer.Material = isTextured ? textured : plain;
+                if (far)
+                {
+                    renderer.NearDrawDistance = detailDistance;
+                }
+                else
+                {
+                    renderer.FarDrawDistance = hasFar ? detailDistance : drawDistance;
+                }
+
+                made.Add(go);
+            }
+        }
+
+        return made;
+    }
+
+    private MeshBuilder Builder(Vector3 at, bool textured, bool far)
+    {
+        var key = ((int)MathF.Floor(at.X / chunkSize), (int)MathF.Floor(at.Z / chunkSize), textured, far);
         if (!chunks.TryGetValue(key, out var list))
         {
             list = [new MeshBuilder()];
@@ -29,28 +85,5 @@ internal sealed class CityMeshes(float chunkSize)
         }
 
         return list[^1];
-    }
-
-    /// <summary>Total vertices so far.</summary>
-    public int VertexCount => chunks.Values.Sum(l => l.Sum(b => b.VertexCount));
-
-    /// <summary>Creates one drawn object per mesh under <paramref name="parent"/>.</summary>
-    public List<GameObject> Emit(Transform parent, Material plain, Material textured)
-    {
-        var made = new List<GameObject>();
-        foreach (var ((x, z, isTextured), list) in chunks.OrderBy(c => c.Key.X).ThenBy(c => c.Key.Z).ThenBy(c => c.Key.Textured))
-        {
-            for (var i = 0; i < list.Count; i++)
-            {
-                var name = $"Chunk {x},{z} {(isTextured ? "facades" : "ground")}{(i > 0 ? $" {i + 1}" : string.Empty)}";
-                var go = new GameObject(name);
-                go.Transform.SetParent(parent, worldPositionStays: false);
-                go.AddComponent<MeshFilter>().Mesh = list[i].ToMesh(name);
-                go.AddComponent<MeshRenderer>().Material = isTextured ? textured : plain;
-                made.Add(go);
-            }
-        }
-
-        return made;
     }
 }

@@ -42,4 +42,21 @@ public static class CityPalette
     public static readonly Color32 Stone = new(190, 186, 178, 255);
     public static readonly Color32 Water = new(90, 160, 210, 255);
     public static readonly Color32 FarGround = new(84, 88, 92, 255);
+
+    /// <summary>Clad walls of sheds: faded blue, rust, sand, grey-green.</summary>
+    public static readonly Color32[] Sheds = [new(96, 126, 150, 255), new(160, 96, 70, 255), new(200, 184, 150, 255), new(120, 140, 124, 255)];
+
+    /// <summary>Shipping containers.</summary>
+    public static readonly Color32[] Containers = [new(190, 60, 44, 255), new(40, 96, 160, 255), new(60, 130, 80, 255), new(220, 160, 40, 255), new(230, 230, 226, 255)];
+
+    /// <summary>Roof tiles of houses.</summary>
+    public static readonly Color32[] Tiles = [new(150, 70, 54, 255), new(96, 84, 80, 255), new(120, 60, 50, 255)];
+
+    public static readonly Color32 Concrete = new(160, 158, 150, 255);
+    public static readonly Color32 RoofMetal = new(130, 136, 140, 255);
+    public static readonly Color32 DoorShutter = new(84, 88, 94, 255);
+    public static readonly Color32 CraneYellow = new(232, 178, 36, 255);
+    public static readonly Color32 RampDeck = new(120, 110, 96, 255);
+    public static readonly Color32 QuayEdge = new(140, 134, 124, 255);
+    public static readonly Color32 RiverWater = new(52, 98, 120, 255);
 }

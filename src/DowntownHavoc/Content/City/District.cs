@@ -21,13 +21,27 @@ public static class District
     /// <summary>Builds the first district, downtown.</summary>
     public static BuiltDistrict Build(Transform? parent) => Build(parent, Downtown.Design);
 
+    /// <summary>Past this distance a chunk is drawn in its simple version (metres to the chunk).</summary>
+    public const float DetailDistance = 150f;
+
+    /// <summary>Street furniture is not drawn past this distance (metres to its chunk).</summary>
+    public const float PropDistance = 170f;
+
     /// <summary>Builds <paramref name="design"/> under <paramref name="parent"/> and bakes the navigation mesh.</summary>
     public static BuiltDistrict Build(Transform? parent, DistrictDesign design)
     {
         ArgumentNullException.ThrowIfNull(design);
-        var plan = DistrictPlanner.Plan(design);
+        return Build(parent, DistrictPlanner.Plan(design));
+    }
+
+    /// <summary>Builds the whole city (<see cref="CityLayout"/> unless another is given) and bakes the navigation mesh.</summary>
+    public static BuiltDistrict BuildCity(Transform? parent, CityDesign? city = null)
+        => Build(parent, CityPlanner.Plan(city ?? CityLayout.Design));
+
+    private static BuiltDistrict Build(Transform? parent, DistrictPlan plan)
+    {
         var roadArea = NavMesh.DefineArea(RoadAreaName);
-        var root = new GameObject($"District {design.Name}");
+        var root = new GameObject($"District {plan.Design.Name}");
         if (parent is not null)
         {
             root.Transform.SetParent(parent, worldPositionStays: false);
@@ -35,10 +49,11 @@ public static class District
 
         var surface = BuildGround(plan, root.Transform, roadArea);
         BuildBuildings(plan, root.Transform);
-        BuildProps(plan, root.Transform);
+        var parts = BuildParts(plan, root.Transform);
         BuildScenery(plan, root.Transform);
+        var river = plan.River is { } water ? CityRiver.Build(root.Transform, water) : null;
         NavMeshBuilder.Bake();
-        return new BuiltDistrict(root, plan, surface, roadArea, CitySky.Afternoon);
+        return new BuiltDistrict(root, plan, surface, roadArea, CitySky.Afternoon, parts, river);
     }
 
     private static GameObject Child(Transform parent, string name, Vector3 position)
@@ -53,6 +68,11 @@ public static class District
     {
         var ground = Child(root, "Ground", Vector3.Zero);
         var skyline = plan.Extent.Inset(-40f);
+        if (plan.River is { } river)
+        {
+            skyline = skyline with { MinZ = MathF.Min(skyline.MinZ, river.MinZ - 40f) };
+        }
+
         var solid = Child(ground.Transform, "Ground Collider", skyline.Centre(-0.5f));
         solid.Tag = "Ground";
         solid.AddComponent<BoxCollider>().Size = new Vector3(skyline.Width, 1f, skyline.Depth);
@@ -105,18 +125,55 @@ public static class District
         }
     }
 
-    private static void BuildProps(DistrictPlan plan, Transform root)
+    /// <summary>
+    /// One environment part per district: its street furniture, solid and drawn. The ground, the buildings and
+    /// their colliders stay outside the parts, so a part switched off never opens a hole in the city.
+    /// </summary>
+    private static GameObject[] BuildParts(DistrictPlan plan, Transform root)
     {
-        var all = Child(root, "Props", Vector3.Zero);
+        var parts = new GameObject[plan.Districts.Count];
+        var props = new Transform[parts.Length];
+        var meshes = new CityMeshes[parts.Length];
+        for (var d = 0; d < parts.Length; d++)
+        {
+            parts[d] = Child(root, $"Part {plan.Districts[d].Name}", Vector3.Zero);
+            props[d] = Child(parts[d].Transform, "Props", Vector3.Zero).Transform;
+            meshes[d] = new CityMeshes(ChunkSize);
+        }
+
         for (var i = 0; i < plan.Props.Count; i++)
         {
             var p = plan.Props[i];
+            var d = PartOf(plan, p.Position);
             var (centre, size) = PropMesher.Solid(p);
-            var go = Child(all.Transform, $"{p.Kind} {i}", centre);
-            go.Transform.LocalRotation = p.Rotation();
+            var go = Child(props[d], $"{p.Kind} {i}", centre);
+            go.Transform.LocalRotation = PropMesher.SolidRotation(p);
             go.AddComponent<BoxCollider>().Size = size;
             go.AddComponent<NavMeshObstacle>().Size = size;
+            PropMesher.Write(p, i, meshes[d]);
         }
+
+        var material = Material.Solid(Color.White, "City Props");
+        for (var d = 0; d < parts.Length; d++)
+        {
+            var scenery = Child(parts[d].Transform, "Scenery", Vector3.Zero);
+            meshes[d].Emit(scenery.Transform, material, material, drawDistance: PropDistance);
+        }
+
+        return parts;
+    }
+
+    private static int PartOf(DistrictPlan plan, Vector3 at)
+    {
+        for (var d = 0; d < plan.Districts.Count; d++)
+        {
+            if (plan.Districts[d].Area.Contains(at))
+            {
+                return d;
+            }
+        }
+
+        return 0;
     }
 
     private static void BuildScenery(DistrictPlan plan, Transform root)
@@ -126,14 +183,10 @@ public static class District
         for (var i = 0; i < plan.Buildings.Count; i++)
         {
             BuildingMesher.Write(plan.Buildings[i], i, meshes);
-        }
-
-        for (var i = 0; i < plan.Props.Count; i++)
-        {
-            PropMesher.Write(plan.Props[i], i, meshes);
+            BuildingMesher.Write(plan.Buildings[i], i, meshes, far: true);
         }
 
         var scenery = Child(root, "Scenery", Vector3.Zero);
-        meshes.Emit(scenery.Transform, Material.Solid(Color.White, "City"), new Material("City Facades") { Texture = WindowAtlas.Texture });
+        meshes.Emit(scenery.Transform, Material.Solid(Color.White, "City"), new Material("City Facades") { Texture = WindowAtlas.Texture }, DetailDistance);
     }
 }

@@ -23,7 +23,8 @@ public sealed record DistrictDesign
 
     /// <summary>
     /// One string per row of blocks, north (+z) first, one letter per block west (−x) to east:
-    /// B buildings, T towers, P plaza, K park, L car park.
+    /// B buildings, T towers, P plaza, K park, L car park, M market row, H houses, W warehouses, Y yard with
+    /// ramps, Q quay.
     /// </summary>
     public required IReadOnlyList<string> BlockMap { get; init; }
 
@@ -38,6 +39,9 @@ public sealed record DistrictDesign
 
     /// <summary>A ring of tall buildings round the outer roads closes the district off (until a neighbour joins there).</summary>
     public bool Skyline { get; init; } = true;
+
+    /// <summary>Width of a river along the south edge, beyond the outer pavement (0: none); the skyline stands across it.</summary>
+    public float RiverWidth { get; init; }
 
     /// <summary>What stands where.</summary>
     public required PlacementTable Placements { get; init; }
@@ -54,6 +58,9 @@ public sealed record DistrictDesign
     /// <summary>Lane width: a road carries four.</summary>
     public float LaneWidth => RoadWidth / 4f;
 
+    /// <summary>Every letter a block map may use.</summary>
+    public const string Letters = "BTPKLMHWYQ";
+
     /// <summary>The kind of block <paramref name="bx"/> (west to east) in row <paramref name="bz"/> (south to north).</summary>
     public BlockKind KindAt(int bx, int bz) => BlockMap[BlocksZ - 1 - bz][bx] switch
     {
@@ -61,6 +68,11 @@ public sealed record DistrictDesign
         'P' => BlockKind.Plaza,
         'K' => BlockKind.Park,
         'L' => BlockKind.Parking,
+        'M' => BlockKind.Market,
+        'H' => BlockKind.Houses,
+        'W' => BlockKind.Warehouses,
+        'Y' => BlockKind.Yard,
+        'Q' => BlockKind.Quay,
         _ => BlockKind.Buildings,
     };
 }

@@ -27,6 +27,18 @@ public sealed class DistrictPlan(DistrictDesign design)
     /// <summary>Every prop.</summary>
     public List<PropSpec> Props { get; } = [];
 
+    /// <summary>The river beyond the south edge, when the design has one: the water between the quay and the far bank.</summary>
+    public Footprint? River { get; set; }
+
+    /// <summary>
+    /// The districts a city plan is made of, in the city design's order, each with the ground it covers out to
+    /// the edge of the city; a single district's plan has one covering everything.
+    /// </summary>
+    public List<(string Name, Footprint Area)> Districts { get; } = [];
+
+    /// <summary>Stretches of road turned into park walks: (north–south line?, line index, stretch index).</summary>
+    internal HashSet<(bool Vertical, int Line, int Stretch)> ClosedStretches { get; } = [];
+
     /// <summary>Everything the district covers, skyline included.</summary>
     public Footprint Extent { get; set; }
 }

@@ -186,5 +186,29 @@ public static class DowntownPlacements
             WalkRoute.Walk(-8.1f, -8.5f, -8.1f, 8.5f),
             WalkRoute.Walk(8.1f, -58.5f, 8.1f, -41.5f),
         ],
+
+        // Laps round the blocks on the district's roads (closed to traffic while a race runs). Each start point
+        // stands on the pavement beside its grid.
+        Races =
+        [
+            new RacePlacement(
+                "Downtown ring", Bikes: false, Placement.Walk(30f, -58f, 270f), Placement.Road(30f, -50f, 270f),
+                [Placement.Road(-50f, -50f), Placement.Road(-50f, 50f), Placement.Road(50f, 50f), Placement.Road(50f, -50f)]),
+            new RacePlacement(
+                "East loop", Bikes: false, Placement.Walk(20f, -92f, 90f), Placement.Road(20f, -100f, 90f),
+                [Placement.Road(100f, -100f), Placement.Road(100f, 50f), Placement.Road(0f, 50f), Placement.Road(0f, -100f)]),
+            new RacePlacement(
+                "Northern sprint", Bikes: false, Placement.Walk(-92f, 72f, 0f), Placement.Road(-100f, 70f, 0f),
+                [Placement.Road(-100f, 100f), Placement.Road(100f, 100f), Placement.Road(100f, 50f), Placement.Road(-100f, 50f)]),
+            new RacePlacement(
+                "West blocks run", Bikes: true, Placement.Walk(-65f, -92f, 270f), Placement.Road(-70f, -100f, 270f),
+                [Placement.Road(-100f, -100f), Placement.Road(-100f, 0f), Placement.Road(-50f, 0f), Placement.Road(-50f, -100f)]),
+            new RacePlacement(
+                "Uptown dash", Bikes: true, Placement.Walk(18f, 92f, 90f), Placement.Road(20f, 100f, 90f),
+                [Placement.Road(50f, 100f), Placement.Road(50f, 0f), Placement.Road(0f, 0f), Placement.Road(0f, 100f)]),
+            new RacePlacement(
+                "East side circuit", Bikes: true, Placement.Walk(92f, -30f, 0f), Placement.Road(100f, -30f, 0f),
+                [Placement.Road(100f, 100f), Placement.Road(50f, 100f), Placement.Road(50f, -50f), Placement.Road(100f, -50f)]),
+        ],
     };
 }

@@ -12,19 +12,27 @@ internal static class GroundPainter
     public static void Paint(DistrictPlan plan, CityMeshes meshes)
     {
         var d = plan.Design;
-        var far = new Footprint(d.Centre.X - 600f, d.Centre.Z - 600f, d.Centre.X + 600f, d.Centre.Z + 600f);
-        MeshShapes.Flat(meshes.For(d.Centre, false), far, -0.03f, CityPalette.FarGround);
+        var reach = 600f + (MathF.Max(d.BlocksX, d.BlocksZ) * d.Pitch * 0.5f);
+        var far = new Footprint(d.Centre.X - reach, d.Centre.Z - reach, d.Centre.X + reach, d.Centre.Z + reach);
+        MeshShapes.Flat(meshes.Backdrop, far, -0.03f, CityPalette.FarGround);
         var roads = RoadExtent(plan);
-        MeshShapes.Flat(meshes.For(roads.Centre(), false), roads, 0f, CityPalette.Asphalt);
+        MeshShapes.Flat(meshes.Backdrop, roads, 0f, CityPalette.Asphalt);
         Markings(plan, meshes);
         foreach (var p in plan.Pavements)
         {
             Slab(meshes.For(p.Centre(), false), p);
+            MeshShapes.Flat(meshes.Far(p.Centre(), false), p, Kerb, CityPalette.Pavement);
         }
 
         foreach (var yard in plan.Yards)
         {
             MeshShapes.Flat(meshes.For(yard.Centre(), false), yard, PaintLift * 0.5f, CityPalette.Yard);
+            MeshShapes.Flat(meshes.Far(yard.Centre(), false), yard, PaintLift * 0.5f, CityPalette.Yard);
+        }
+
+        if (plan.River is { } river)
+        {
+            Quay(meshes, river);
         }
 
         foreach (var block in plan.Blocks)
@@ -41,12 +49,77 @@ internal static class GroundPainter
                 case BlockKind.Parking:
                     Bays(b, block.Lot);
                     break;
+                case BlockKind.Houses:
+                    Gardens(b, block.Lot);
+                    break;
+                case BlockKind.Warehouses:
+                    MeshShapes.Flat(b, block.Lot, Inlay, CityPalette.Concrete);
+                    break;
+                case BlockKind.Yard:
+                    YardMarks(b, block.Lot);
+                    break;
+                case BlockKind.Quay:
+                    MeshShapes.Flat(b, block.Lot with { MaxZ = block.Lot.MinZ + 0.3f }, PaintLift, CityPalette.LaneYellow);
+                    break;
                 default:
                     MeshShapes.Flat(b, block.Lot, Inlay, CityPalette.LotPaving);
                     break;
             }
 
+            if (LotColour(block.Kind) is { } colour)
+            {
+                MeshShapes.Flat(meshes.Far(block.Lot.Centre(), false), block.Lot, Inlay, colour);
+            }
+
             PavingJoints(b, block.Slab, d.PavementWidth);
+        }
+    }
+
+    /// <summary>The colour a raised lot shows from afar; road-level lots are yards and painted as such.</summary>
+    private static Color32? LotColour(BlockKind kind) => kind switch
+    {
+        BlockKind.Park or BlockKind.Houses => CityPalette.Grass,
+        BlockKind.Plaza => CityPalette.PlazaPaving,
+        BlockKind.Warehouses => CityPalette.Concrete,
+        BlockKind.Parking or BlockKind.Yard or BlockKind.Quay => null,
+        _ => CityPalette.LotPaving,
+    };
+
+    private static void Gardens(MeshBuilder b, Footprint lot)
+    {
+        MeshShapes.Flat(b, lot, Inlay, CityPalette.Grass);
+        var y = Inlay + 0.006f;
+
+        // A garden path from the pavement to each house's door.
+        foreach (var x in new[] { lot.MinX + 7.5f, lot.MaxX - 7.5f })
+        {
+            MeshShapes.Flat(b, new Footprint(x - 0.7f, lot.MinZ, x + 0.7f, lot.MinZ + 3f), y, CityPalette.Path);
+            MeshShapes.Flat(b, new Footprint(x - 0.7f, lot.MaxZ - 3f, x + 0.7f, lot.MaxZ), y, CityPalette.Path);
+        }
+    }
+
+    private static void YardMarks(MeshBuilder b, Footprint lot)
+    {
+        // A painted run-up lane in front of each ramp.
+        var c = lot.Centre();
+        var y = PaintLift;
+        MeshShapes.Flat(b, new Footprint(c.X - 9f, lot.MinZ + 0.5f, c.X - 8.8f, c.Z - 8.5f), y, CityPalette.LaneYellow);
+        MeshShapes.Flat(b, new Footprint(c.X - 5.2f, lot.MinZ + 0.5f, c.X - 5f, c.Z - 8.5f), y, CityPalette.LaneYellow);
+        MeshShapes.Flat(b, new Footprint(c.X + 5f, c.Z + 8.5f, c.X + 5.2f, lot.MaxZ - 0.5f), y, CityPalette.LaneYellow);
+        MeshShapes.Flat(b, new Footprint(c.X + 8.8f, c.Z + 8.5f, c.X + 9f, lot.MaxZ - 0.5f), y, CityPalette.LaneYellow);
+    }
+
+    /// <summary>The quay wall down to the water and a stone coping along the promenade's edge.</summary>
+    private static void Quay(CityMeshes meshes, Footprint river)
+    {
+        for (var x = river.MinX; x < river.MaxX; x += 50f)
+        {
+            var x1 = MathF.Min(river.MaxX, x + 50f);
+            var b = meshes.For(new Vector3((x + x1) * 0.5f, 0f, river.MaxZ - 1f), false);
+            b.Color = CityPalette.QuayEdge;
+            MeshShapes.Quad(b, new(x, CityRiver.WaterLevel, river.MaxZ), new(x, Kerb, river.MaxZ), new(x1, Kerb, river.MaxZ), new(x1, CityRiver.WaterLevel, river.MaxZ), -Vector3.UnitZ, default);
+            MeshShapes.Box(b, new Vector3(x, Kerb, river.MaxZ), new Vector3(x1, Kerb + CityRiver.WallHeight, river.MaxZ + 0.5f), CityPalette.Stone);
+            MeshShapes.Flat(meshes.Far(new Vector3((x + x1) * 0.5f, 0f, river.MaxZ - 1f), false), new Footprint(x, river.MaxZ, x1, river.MaxZ + 0.5f), Kerb + CityRiver.WallHeight, CityPalette.Stone);
         }
     }
 
@@ -107,6 +180,11 @@ internal static class GroundPainter
         {
             for (var j = 0; j < d.BlocksZ; j++)
             {
+                if (plan.ClosedStretches.Contains((true, i, j)))
+                {
+                    continue;
+                }
+
                 var x = sw.X + (i * d.Pitch);
                 var z0 = sw.Y + (j * d.Pitch) + half;
                 Stretch(meshes, new Vector3(x, 0f, z0), Vector3.UnitZ, d.Pitch - d.RoadWidth, half, d.LaneWidth);
@@ -117,6 +195,11 @@ internal static class GroundPainter
         {
             for (var i = 0; i < d.BlocksX; i++)
             {
+                if (plan.ClosedStretches.Contains((false, j, i)))
+                {
+                    continue;
+                }
+
                 var z = sw.Y + (j * d.Pitch);
                 var x0 = sw.X + (i * d.Pitch) + half;
                 Stretch(meshes, new Vector3(x0, 0f, z), Vector3.UnitX, d.Pitch - d.RoadWidth, half, d.LaneWidth);

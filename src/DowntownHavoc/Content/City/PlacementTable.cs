@@ -42,6 +42,23 @@ public sealed record PlacementTable
     /// <summary>Pedestrians' beats, along the pavements and over the crossings.</summary>
     public IReadOnlyList<WalkRoute> PedestrianRoutes { get; init; } = [];
 
+    /// <summary>The street races, by race index: car races first, then bike races.</summary>
+    public IReadOnlyList<RacePlacement> Races { get; init; } = [];
+
+    /// <summary>This table with <paramref name="more"/>'s rows after its own (its own rows keep their places).</summary>
+    public PlacementTable With(PlacementRows more)
+    {
+        ArgumentNullException.ThrowIfNull(more);
+        return this with
+        {
+            TrafficCars = [.. TrafficCars, .. more.TrafficCars],
+            Gangs = [.. Gangs, .. more.Gangs],
+            Medkits = [.. Medkits, .. more.Medkits],
+            CashDrops = [.. CashDrops, .. more.CashDrops],
+            ParkedCars = [.. ParkedCars, .. more.ParkedCars],
+        };
+    }
+
     /// <summary>Every spot of the table with a label naming its row, for checks and debug drawing.</summary>
     public IEnumerable<(string Label, Placement Spot)> All()
     {
@@ -109,6 +126,16 @@ public sealed record PlacementTable
         {
             yield return ($"pedestrian route {i} from", PedestrianRoutes[i].From);
             yield return ($"pedestrian route {i} to", PedestrianRoutes[i].To);
+        }
+
+        foreach (var race in Races)
+        {
+            yield return ($"{race.Name} start", race.Start);
+            yield return ($"{race.Name} grid", race.Grid);
+            for (var i = 0; i < race.Corners.Count; i++)
+            {
+                yield return ($"{race.Name} corner {i}", race.Corners[i]);
+            }
         }
     }
 }

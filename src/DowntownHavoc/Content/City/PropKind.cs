@@ -23,4 +23,16 @@ public enum PropKind
 
     /// <summary>A statue on a plinth.</summary>
     Statue,
+
+    /// <summary>A market stall: a trestle of goods under a striped canopy.</summary>
+    Stall,
+
+    /// <summary>A jump ramp rising along its heading; its length is the prop's size.</summary>
+    Ramp,
+
+    /// <summary>Shipping containers stacked along the heading; the stack's height in boxes is the prop's size.</summary>
+    Container,
+
+    /// <summary>A quay crane on four legs, its jib over the heading.</summary>
+    Crane,
 }

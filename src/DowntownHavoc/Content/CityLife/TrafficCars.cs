@@ -21,21 +21,24 @@ public static class TrafficCars
         new(0.12f, 0.12f, 0.14f), new(0.2f, 0.6f, 0.3f), new(0.55f, 0.2f, 0.6f), new(0.95f, 0.5f, 0.1f),
     ];
 
+    private static readonly Material Paint = Material.Solid(Color.White, "Traffic car");
+
     /// <summary>One car per spot (position, heading in degrees), under a "Traffic" object; returns their agents in order.</summary>
     public static NavMeshAgent?[] Build(IReadOnlyList<(Vector3 Position, float Yaw)> spots, NpcMovement?[] pedestrians)
     {
         ArgumentNullException.ThrowIfNull(spots);
         var root = new GameObject("Traffic");
         var agents = new NavMeshAgent?[spots.Count];
+        var bodies = new Mesh?[Colours.Length];
         for (var i = 0; i < agents.Length; i++)
         {
-            agents[i] = Car(root.Transform, i, spots[i].Position, spots[i].Yaw, pedestrians);
+            agents[i] = Car(root.Transform, i, spots[i].Position, spots[i].Yaw, pedestrians, bodies);
         }
 
         return agents;
     }
 
-    private static NavMeshAgent Car(Transform parent, int index, Vector3 position, float yaw, NpcMovement?[] pedestrians)
+    private static NavMeshAgent Car(Transform parent, int index, Vector3 position, float yaw, NpcMovement?[] pedestrians, Mesh?[] bodies)
     {
         var car = new GameObject($"Traffic Car {index + 1}");
         car.Transform.SetParent(parent);
@@ -45,16 +48,13 @@ public static class TrafficCars
         box.Size = new Vector3(1.9f, 1.3f, 4.3f);
         car.AddComponent<Rigidbody>().IsKinematic = true;
 
-        var colour = Colours[index % Colours.Length];
-        Part(car, "Body", new Vector3(0f, 0.62f, 0f), new Vector3(1.9f, 0.6f, 4.3f), colour);
-        Part(car, "Cabin", new Vector3(0f, 1.15f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f), colour * new Color(0.75f, 0.75f, 0.75f));
-        Part(car, "Windscreen", new Vector3(0f, 1.15f, 0.82f), new Vector3(1.6f, 0.45f, 0.05f), new Color(0.15f, 0.2f, 0.28f));
-        Part(car, "Headlights", new Vector3(0f, 0.7f, 2.16f), new Vector3(1.6f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.8f));
-        Part(car, "Tail lights", new Vector3(0f, 0.72f, -2.16f), new Vector3(1.6f, 0.12f, 0.04f), new Color(0.85f, 0.05f, 0.05f));
-        for (var w = 0; w < 4; w++)
-        {
-            Part(car, "Wheel", new Vector3(w % 2 == 0 ? -0.95f : 0.95f, 0.34f, w < 2 ? 1.35f : -1.35f), new Vector3(0.3f, 0.66f, 0.66f), new Color(0.06f, 0.06f, 0.06f));
-        }
+        // PERF: a traffic car is one mesh of coloured boxes, shared by every car of its paint, so twenty
+        // cars cost twenty draw calls instead of two hundred.
+        var paint = index % Colours.Length;
+        var look = new GameObject("Body");
+        look.Transform.SetParent(car.Transform, worldPositionStays: false);
+        look.AddComponent<MeshFilter>().Mesh = bodies[paint] ??= CarMesh(Colours[paint]);
+        look.AddComponent<MeshRenderer>().Material = Paint;
 
         var agent = car.AddComponent<NavMeshAgent>();
         agent.Speed = 9f;
@@ -74,12 +74,25 @@ public static class TrafficCars
         return agent;
     }
 
-    private static void Part(GameObject parent, string name, Vector3 local, Vector3 size, Color color)
+    private static Mesh CarMesh(Color colour)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        go.Transform.LocalPosition = local;
-        go.Transform.LocalScale = size;
-        MeshRenderer.AddPrimitive(go, PrimitiveType.Cube, color);
+        var b = new MeshBuilder();
+        void Box(Vector3 centre, Vector3 size, Color c)
+        {
+            b.Color = c.ToColor32();
+            b.AddBox(centre, size);
+        }
+
+        Box(new Vector3(0f, 0.62f, 0f), new Vector3(1.9f, 0.6f, 4.3f), colour);
+        Box(new Vector3(0f, 1.15f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f), colour * new Color(0.75f, 0.75f, 0.75f));
+        Box(new Vector3(0f, 1.15f, 0.82f), new Vector3(1.6f, 0.45f, 0.05f), new Color(0.15f, 0.2f, 0.28f));
+        Box(new Vector3(0f, 0.7f, 2.16f), new Vector3(1.6f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.8f));
+        Box(new Vector3(0f, 0.72f, -2.16f), new Vector3(1.6f, 0.12f, 0.04f), new Color(0.85f, 0.05f, 0.05f));
+        for (var w = 0; w < 4; w++)
+        {
+            Box(new Vector3(w % 2 == 0 ? -0.95f : 0.95f, 0.34f, w < 2 ? 1.35f : -1.35f), new Vector3(0.3f, 0.66f, 0.66f), new Color(0.06f, 0.06f, 0.06f));
+        }
+
+        return b.ToMesh("Traffic car");
     }
 }

@@ -19,7 +19,7 @@ public sealed class CityPreviewScene : SceneDefinition
     /// <inheritdoc />
     public override void Build()
     {
-        var district = District.Build(null);
+        var district = District.BuildCity(null);
         var sun = new GameObject("Sun").AddComponent<Light>();
         var cameraObject = new GameObject("Preview Camera");
         var camera = cameraObject.AddComponent<Camera>();

@@ -7,6 +7,7 @@ using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Missions;
+using DowntownHavoc.Content.Races;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Content.Weapons;
 using DowntownHavoc.Content.Vehicles;
@@ -25,7 +26,7 @@ using DowntownHavoc.Platform.Rendering;
 namespace DowntownHavoc.Content.Scenes;
 
 /// <summary>
-/// The city, "Gameplay": the downtown district with its traffic, the on-foot player and its cameras, the pickups,
+/// The city, "Gameplay": downtown and the districts round it with their traffic, the on-foot player and its cameras, the pickups,
 /// the wreck, a car locked behind an advert, free parked cars, the HUD and the hub that ties them together. The menu's play
 /// button and the restart button lead here; it returns to "MainMenu" through its loading screen.
 /// </summary>
@@ -46,8 +47,8 @@ public sealed class GameplayScene : SceneDefinition
 
     private const string Objective = "Walk the downtown streets, pick up the cash and stay alive. The gangs own these blocks.";
 
-    /// <summary>The district the city is built from; its placement table holds the story missions.</summary>
-    public static DistrictDesign City => Downtown.Design;
+    /// <summary>The city the scene builds; its placement table holds the story missions.</summary>
+    public static CityDesign City => CityLayout.Design;
 
     /// <inheritdoc />
     public override string Name => SceneName;
@@ -58,7 +59,7 @@ public sealed class GameplayScene : SceneDefinition
         // Run on its own (from the command line) the scene brings its own advert services.
         AdsContent.EnsureServices();
 
-        var district = District.Build(null, City);
+        var district = District.BuildCity(null, City);
         var table = district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
@@ -72,6 +73,7 @@ public sealed class GameplayScene : SceneDefinition
 
         var hud = GameplayHud.Build(manager, player, Objective);
         MissionContent.Build(table, manager, hud);
+        RaceContent.Build(table, manager, hud);
         WeaponsContent.Build(hud, table.WeaponSpots);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
@@ -194,7 +196,7 @@ public sealed class GameplayScene : SceneDefinition
     {
         var root = new GameObject("Cash Pool");
         var pool = new List<DropCash?>();
-        for (var i = 0; i < CashPoolSize; i++)
+        for (var i = 0; i < Math.Max(CashPoolSize, spots.Count); i++)
         {
             var go = new GameObject($"Cash {i + 1}");
             go.Transform.SetParent(root.Transform);
@@ -204,12 +206,15 @@ public sealed class GameplayScene : SceneDefinition
             var trigger = go.AddComponent<SphereCollider>();
             trigger.Radius = 0.8f;
             trigger.IsTrigger = true;
-            var coin = Part(go, "Coin", Vector3.Zero, new Vector3(0.7f, 0.7f, 0.12f), new Color(1f, 0.78f, 0.12f), PrimitiveType.Cylinder);
-            coin.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
+            // The pickup spins about its own z; with z turned up the coin, standing on edge, turns about the
+            // vertical and flashes its face at the player from every side.
+            go.Transform.Rotation = QuaternionMath.Euler(-90f, 0f, 0f);
+            Part(go, "Coin", Vector3.Zero, new Vector3(0.8f, 0.08f, 0.8f), new Color(1f, 0.78f, 0.12f), PrimitiveType.Cylinder);
             go.AddComponent<CashScript>();
 
             var confetti = new GameObject("Confetti").AddComponent<ParticleSystem>();
             confetti.Transform.SetParent(go.Transform, worldPositionStays: false);
+            confetti.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
             confetti.Loop = false;
             confetti.PlayOnAwake = false;
             confetti.Duration = 0.5f;
@@ -295,9 +300,9 @@ public sealed class GameplayScene : SceneDefinition
         // active while the player is in it (and from the start, the player spawning inside one).
         var controller = new GameObject("EnvironmentController").AddComponent<EnvironmentController>();
         var parts = district.EnvironmentParts;
-        var extent = district.Plan.Extent;
         for (var i = 0; i < parts.Length; i++)
         {
+            var extent = district.EnvironmentAreas[i];
             var divider = new GameObject($"Env Divider {i + 1}");
             divider.Transform.Position = extent.Centre(DividerHeight / 2f);
             var volume = divider.AddComponent<BoxCollider>();

@@ -78,8 +78,8 @@ public sealed class DistrictBuildTests(DistrictFixture fixture) : IClassFixture<
     {
         var things = D.Plan.Buildings.Count + D.Plan.Props.Count;
         var renderers = EngineObject.FindObjectsOfType<MeshRenderer>();
-        Assert.True(renderers.Length * 10 < things, $"{renderers.Length} meshes for {things} buildings and props");
-        Assert.InRange(renderers.Length, 4, 40);
+        Assert.True(renderers.Length * 5 < things, $"{renderers.Length} meshes for {things} buildings and props");
+        Assert.InRange(renderers.Length, 4, 80);
         Assert.Contains(renderers, r => r.Material?.Texture == WindowAtlas.Texture);
         Assert.All(renderers, r => Assert.InRange(r.Mesh!.Vertices.Length, 4, 65_535));
     }

@@ -4,8 +4,8 @@ using DowntownHavoc.Platform.Physics;
 
 namespace DowntownHavoc.Tests.Content.City;
 
-/// <summary>Content checks of downtown's placement table against the built district and its navigation mesh.</summary>
-public sealed class DistrictPlacementLintTests(DistrictFixture fixture) : IClassFixture<DistrictFixture>
+/// <summary>Content checks of the city's placement table (downtown's rows, then each district's) against the built city and its navigation mesh.</summary>
+public sealed class DistrictPlacementLintTests(CityFixture fixture) : IClassFixture<CityFixture>
 {
     private const float OnMesh = 0.3f;
 
@@ -58,13 +58,14 @@ public sealed class DistrictPlacementLintTests(DistrictFixture fixture) : IClass
     {
         var half = D.Design.RoadWidth * 0.5f;
         var cars = D.Placements.TrafficCars;
-        Assert.Equal(20, cars.Count);
+        Assert.True(cars.Count > DowntownPlacements.Table.TrafficCars.Count, "the districts add traffic");
         foreach (var car in cars)
         {
             var forward = Direction(car.Heading);
             Assert.True(MathF.Abs(forward.X) > 0.999f || MathF.Abs(forward.Z) > 0.999f, $"car at {car.Position} faces {car.Heading}°, not along a road");
             var right = new Vector3(forward.Z, 0f, -forward.X);
-            var road = D.Plan.Roads.Single(r => r.Contains(car.Position) && (MathF.Abs(forward.Z) > 0.5f ? r.Depth > r.Width : r.Width > r.Depth));
+            var road = D.Plan.Roads.SingleOrDefault(r => r.Contains(car.Position) && (MathF.Abs(forward.Z) > 0.5f ? r.Depth > r.Width : r.Width > r.Depth));
+            Assert.True(road != default, $"car at {car.Position} stands on no road running its way");
             var offset = Vector3.Dot(car.Position - road.Centre(), right);
             Assert.InRange(offset, 0.5f, half - 1f);
         }
@@ -81,7 +82,7 @@ public sealed class DistrictPlacementLintTests(DistrictFixture fixture) : IClass
     [Fact]
     public void Gangs_have_three_or_four_members_who_can_walk_to_every_patrol_point()
     {
-        Assert.InRange(D.Placements.Gangs.Count, 2, 3);
+        Assert.True(D.Placements.Gangs.Count > DowntownPlacements.Table.Gangs.Count, "the districts add gangs");
         var path = new NavMeshPath();
         foreach (var gang in D.Placements.Gangs)
         {
@@ -122,7 +123,7 @@ public sealed class DistrictPlacementLintTests(DistrictFixture fixture) : IClass
     [Fact]
     public void The_pools_and_cars_of_the_table_are_complete()
     {
-        Assert.Equal(10, D.Placements.CashDrops.Count);
+        Assert.True(D.Placements.CashDrops.Count > DowntownPlacements.Table.CashDrops.Count);
         Assert.NotEmpty(D.Placements.Medkits);
         Assert.NotEmpty(D.Placements.ParkedCars);
         var labels = D.Placements.All().Select(s => s.Label).ToList();

@@ -1,0 +1,8 @@
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Packages.Minimap;
+using DowntownHavoc.Platform.UI;
+
+namespace DowntownHavoc.Content.Races;
+
+/// <summary>The HUD pieces every race level uses: the countdown label, the race group (place and map), the race map's camera.</summary>
+internal sealed record RaceHudParts(Text Countdown, GameObject Group, Text Position, MinimapCameraFollower MapCamera, GameObject? GetOutButton);
