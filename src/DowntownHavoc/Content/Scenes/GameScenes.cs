@@ -21,5 +21,6 @@ public static class GameScenes
         new WeaponShopScene(),
         new Vehicles.VehicleTourScene(),
         new CityLife.StreetLifeTourScene(),
+        new Missions.ShooterFightTourScene(),
     ];
 }
