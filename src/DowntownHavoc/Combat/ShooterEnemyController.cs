@@ -81,8 +81,8 @@ public partial class ShooterEnemyController : Behaviour
     /// <summary>Full health: the first attribute's maximum; 100 without attributes.</summary>
     public int MaxHealth => FirstAttribute is { } a ? (int)a.MaxValue : 100;
 
-    /// <summary>The live player, or null when there is none (or its object is gone).</summary>
-    private static MyPlayer? Player => MyPlayer.instance is { IsAlive: true } p && p.GameObject.IsAlive ? p : null;
+    /// <summary>The live player, or null when there is none (its object gone, or switched off while the player rides a bike or races).</summary>
+    private static MyPlayer? Player => MyPlayer.instance is { IsAlive: true } p && p.GameObject.IsAlive && p.GameObject.ActiveInHierarchy ? p : null;
 
     private static float Now => Time.GameTime;
 

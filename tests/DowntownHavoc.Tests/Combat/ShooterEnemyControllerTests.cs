@@ -72,6 +72,30 @@ public sealed class ShooterEnemyControllerTests
     }
 
     [Fact]
+    public void APlayerSwitchedOff_OnABikeOrInARace_IsNoLongerShot()
+    {
+        var (arena, enemy) = Standoff(8f);
+        using var _ = arena;
+        Engage(enemy, arena.Player, weaponRaised: true);
+        void Decide(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                enemy.lastAttackTime = Time.GameTime - enemy.attackPeriod;
+                arena.Run(1f / 60f);
+            }
+        }
+
+        Decide(20);
+        var health = arena.Player.curretHealth;
+        Assert.True(health < 200f, "the shooter never fired at the player in range");
+
+        arena.Player.GameObject.SetActive(false);
+        Decide(40);
+        Assert.Equal(health, arena.Player.curretHealth);
+    }
+
+    [Fact]
     public void TheFirstDecisionInRange_OnlyRaisesTheWeapon_ShotsComeFromLaterOnes()
     {
         var (arena, enemy) = Standoff(8f);

@@ -82,6 +82,7 @@ public sealed class GameplayScene : SceneDefinition
         }
 
         CityVehicles.Build(manager, table.ParkedBikes);
+        VehicleExtras.Build(manager, hud, district.River);
 
         BuildEnvironment(district);
         HelicopterContent.Build(table.Helipad.Position, table.Helipad.Heading, Roofs(district.Plan));
