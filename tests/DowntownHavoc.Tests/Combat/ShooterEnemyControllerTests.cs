@@ -3,6 +3,7 @@ using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Physics;
+using DowntownHavoc.Platform.Rendering;
 using Status = DowntownHavoc.Combat.ShooterEnemyController.Status;
 
 namespace DowntownHavoc.Tests.Combat;
@@ -134,22 +135,53 @@ public sealed class ShooterEnemyControllerTests
         Assert.InRange(aim.Z - arena.Player.Transform.Position.Z, -0.51f, 0.51f);
         Assert.InRange(aim.Y - arena.Player.Transform.Position.Y, -0.01f, 1.51f);
 
-        // The stand-in has no body: the round flies on past and is gone in time.
-        Assert.True(arena.RunUntil(() => !round.IsAlive, EnemyBulletTemplate.LifetimeSeconds + 0.5f));
+        // The stand-in has no body: the round flies on past and is spent in time.
+        Assert.True(arena.RunUntil(() => !script.InFlight, EnemyBulletTemplate.LifetimeSeconds + 0.5f));
         Assert.Equal(200f - enemy.damagePower, arena.Player.curretHealth);
     }
 
     [Fact]
-    public void GoingIdle_DestroysTheRoundStillInFlight_AndLowersTheWeapon()
+    public void Shots_FireTheShootersOwnTwoRoundsInTurn_EachFromTheMuzzle_SpentOnesParkedOutOfSight()
+    {
+        var (arena, enemy) = Standoff(10f);
+        using var _ = arena;
+        var fired = new List<GameObject>();
+        for (var shot = 0; shot < 6; shot++)
+        {
+            arena.Build(() =>
+            {
+                enemy.target = arena.Player.Transform;
+                enemy.ShootNow();
+            });
+            var round = enemy.bullet!;
+            fired.Add(round);
+            var script = round.GetComponent<BulletScript>()!;
+            Assert.True(script.InFlight);
+            Assert.True(Vector3.Distance(enemy.bulletStartPoint!.Position, round.Transform.Position) < 0.01f, $"shot {shot} left from {round.Transform.Position}");
+            Assert.True(round.GetComponentInChildren<MeshRenderer>()!.Enabled);
+            arena.Run(0.1f);
+            Assert.Equal(40f, round.GetComponent<Rigidbody>()!.Velocity.Length(), 1);
+            arena.Run(EnemyBulletTemplate.LifetimeSeconds);
+            Assert.False(script.InFlight);
+            Assert.False(round.GetComponentInChildren<MeshRenderer>()!.Enabled);
+            Assert.True(round.Transform.Position.Y < -100f);
+        }
+
+        Assert.Equal(2, fired.Distinct().Count());
+        Assert.Equal(2, ShooterArena.Count(EnemyBulletTemplate.TemplateName));
+    }
+
+    [Fact]
+    public void GoingIdle_SpendsTheRoundStillInFlight_AndLowersTheWeapon()
     {
         var (arena, enemy) = Standoff(10f);
         using var _ = arena;
         Engage(enemy, arena.Player, weaponRaised: true);
         enemy.ShootNow();
-        var round = enemy.bullet!;
+        var round = enemy.bullet!.GetComponent<BulletScript>()!;
         enemy.Idle();
         arena.Run(1f / 60f);
-        Assert.False(round.IsAlive);
+        Assert.False(round.InFlight);
         Assert.False(enemy.anim!.GetBool("AttackReady"));
         Assert.Equal(Status.Idle, enemy.status);
     }

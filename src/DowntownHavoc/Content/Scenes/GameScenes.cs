@@ -22,6 +22,7 @@ public static class GameScenes
         new Vehicles.VehicleTourScene(),
         new Vehicles.ExtrasTourScene(),
         new CityLife.StreetLifeTourScene(),
+        new Missions.ShooterFightTourScene(),
         new Races.RaceTourScene(),
         .. Settings.DesktopPreviewScene.All(),
     ];

@@ -48,6 +48,9 @@ public sealed class GameplayScene : SceneDefinition
 
     private const string Objective = "Walk the downtown streets, pick up the cash and stay alive. The gangs own these blocks.";
 
+    /// <summary>The city the scene builds; its placement table holds the story missions.</summary>
+    public static CityDesign City => CityLayout.Design;
+
     /// <inheritdoc />
     public override string Name => SceneName;
 
@@ -57,7 +60,7 @@ public sealed class GameplayScene : SceneDefinition
         // Run on its own (from the command line) the scene brings its own advert services.
         AdsContent.EnsureServices();
 
-        var district = District.BuildCity(null);
+        var district = District.BuildCity(null, City);
         var table = district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
