@@ -159,8 +159,11 @@ public sealed class ShooterEnemyControllerTests
             Assert.True(script.InFlight);
             Assert.True(Vector3.Distance(enemy.bulletStartPoint!.Position, round.Transform.Position) < 0.01f, $"shot {shot} left from {round.Transform.Position}");
             Assert.True(round.GetComponentInChildren<MeshRenderer>()!.Enabled);
+            var muzzle = enemy.bulletStartPoint!.Position;
             arena.Run(0.1f);
             Assert.Equal(40f, round.GetComponent<Rigidbody>()!.Velocity.Length(), 1);
+            var flown = Vector3.Distance(muzzle, round.Transform.Position);
+            Assert.True(flown is > 2f and < 6f, $"shot {shot} is {flown} m from the muzzle after 0.1 s, at {round.Transform.Position}");
             arena.Run(EnemyBulletTemplate.LifetimeSeconds);
             Assert.False(script.InFlight);
             Assert.False(round.GetComponentInChildren<MeshRenderer>()!.Enabled);
