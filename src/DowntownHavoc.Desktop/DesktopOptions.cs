@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     /// <summary>Where to write a screenshot of the last frame before exiting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>True when --width or --height was given: the command line's size wins over the saved settings.</summary>
+    public bool SizeGiven { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
@@ -27,7 +30,8 @@ public sealed record DesktopOptions
 
     public bool Vsync { get; init; } = true;
 
-    public bool Msaa { get; init; } = true;
+    /// <summary>4x multisampling: true or false as asked, null to choose by the renderer (off on a software one).</summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>Seed of the game's random numbers; null picks one.</summary>
     public int? Seed { get; init; }

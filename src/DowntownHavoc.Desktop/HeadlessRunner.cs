@@ -1,4 +1,5 @@
 using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Game.Settings;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Hosting;
 using DowntownHavoc.Platform.Input;
@@ -19,6 +20,7 @@ internal static class HeadlessRunner
             RandomSeed = options.Seed ?? Environment.TickCount,
         };
         using var host = new GameHost(engineOptions, GameScenes.BuildList(), GameScenes.ExtraScenes());
+        host.Engine.Build(() => GameSettings.Of(host.Engine));
         if (options.Presses.Count > 0)
         {
             host.Engine.InputBackend = new ScriptedInputBackend(host.Engine.InputBackend, options.Presses);

@@ -43,7 +43,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound card; null (after one log line) when there is none.</summary>
     public static RaylibAudioOutput? TryOpen()
     {
-        InitAudioDevice();
+        using (QuietOutput.Begin())
+        {
+            InitAudioDevice();
+        }
+
         if (!IsAudioDeviceReady())
         {
             Debug.LogWarning("No audio device: the game runs without sound.");

@@ -1,10 +1,13 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Desktop.Rendering;
+using DowntownHavoc.Game.Settings;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Hosting;
 using DowntownHavoc.Platform.Input;
+using DisplaySettings = DowntownHavoc.Platform.Rendering.DisplaySettings;
+using WindowMode = DowntownHavoc.Platform.Rendering.WindowMode;
 using DowntownHavoc.Platform.UI;
 using DowntownHavoc.Platform.UI.Drawing;
 using System.Runtime.InteropServices;
@@ -38,6 +41,7 @@ internal static class WindowedRunner
         };
         using var scratch = ScratchFolder.Create();
         using var host = new GameHost(engineOptions, GameScenes.BuildList(), GameScenes.ExtraScenes());
+        host.Engine.Build(() => GameSettings.Of(host.Engine));
         GameWindow window;
         try
         {
@@ -58,6 +62,7 @@ internal static class WindowedRunner
             }
 
             host.Start(options.StartScene);
+            StartupStages.Mark("scene build");
             return window.Loop(host);
         }
     }
@@ -88,6 +93,11 @@ internal static class WindowedRunner
         private readonly RaylibAudioOutput? audio;
         private readonly FrameStats stats = new();
         private readonly DirectoryInfo raylibScratch;
+        private readonly DisplaySettings display;
+        private readonly int openWidth;
+        private readonly int openHeight;
+        private readonly bool openVsync;
+        private int displayVersion = -1;
         private bool overlay;
         private bool everFocused;
         private bool paused;
@@ -97,38 +107,31 @@ internal static class WindowedRunner
             this.options = options;
             this.engine = engine;
             this.raylibScratch = raylibScratch;
-            var flags = ConfigFlags.ResizableWindow;
-            if (options.Msaa)
-            {
-                flags |= ConfigFlags.Msaa4xHint;
-            }
+            display = engine.GetSystem<DisplaySettings>();
 
-            if (options.Vsync)
-            {
-                flags |= ConfigFlags.VSyncHint;
-            }
+            // The command line wins over the saved settings for this run (a screenshot run stays at its size).
+            // A quality without multisampling turns it off; one with it leaves it to the renderer, as the
+            // command line's default does.
+            (openWidth, openHeight) = options.SizeGiven ? (options.Width, options.Height) : (display.Width, display.Height);
+            openVsync = options.Vsync && display.Vsync;
+            var asked = options.Msaa ?? (display.Msaa ? null : false);
 
-            SetConfigFlags(flags);
-            SetTraceLogLevel(TraceLogLevel.Warning);
-
-            // raylib saves its own F12 picture into the working directory it saw at start-up; point that at a
-            // scratch folder we empty, so only our screenshot (in the data folder) is kept.
-            var cwd = Environment.CurrentDirectory;
-            Environment.CurrentDirectory = raylibScratch.FullName;
-            try
-            {
-                InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), Application.ProductName);
-            }
-            finally
-            {
-                Environment.CurrentDirectory = cwd;
-            }
-
-            if (!IsWindowReady())
+            // Left to the game, the window opens without multisampling and asks for it again only on a
+            // graphics card: the renderer is known only once a context exists.
+            Open(multisample: asked == true);
+            var renderer = AntiAliasing.CurrentRenderer();
+            Multisampled = asked == true;
+            if (asked is null && AntiAliasing.Wanted(null, renderer))
             {
                 CloseWindow();
-                throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+                Open(multisample: true);
+                Multisampled = true;
             }
+
+            StartupStages.Mark("window and GL");
+            Debug.Log(Multisampled
+                ? $"Renderer \"{renderer}\": 4x multisampling on."
+                : $"Renderer \"{renderer}\": multisampling off{(asked is null ? " (a software renderer; --msaa turns it on)" : options.Msaa is null ? " (the quality setting)" : string.Empty)}.");
 
             // PERF: a batch of several vertex buffers that take turns, so refilling one after a flush does not
             // wait for the draw that still reads the last (raylib's own batch has a single buffer).
@@ -151,12 +154,20 @@ internal static class WindowedRunner
             world = new WorldRenderer(textures);
             fonts = new UiFonts();
             ui = new UiRenderer(textures, fonts);
+            StartupStages.Mark("renderers and font atlases");
+            display.Resolutions = MonitorSizes();
+            ApplyDisplay(opening: true);
             audio = RaylibAudioOutput.TryOpen();
             if (audio is not null)
             {
                 engine.GetSystem<AudioSystem>().Output = audio;
             }
+
+            StartupStages.Mark("audio device");
         }
+
+        /// <summary>True when the window's frame buffer multisamples.</summary>
+        public bool Multisampled { get; }
 
         public int Loop(GameHost host)
         {
@@ -174,6 +185,7 @@ internal static class WindowedRunner
                 frames++;
                 HandleWindowKeys();
                 HandleFocus();
+                ApplyDisplay(opening: false);
 
                 FixedStepTimer.Reset();
                 var t0 = Stopwatch.GetTimestamp();
@@ -202,6 +214,12 @@ internal static class WindowedRunner
 
                 EndDrawing();
                 var t3 = Stopwatch.GetTimestamp();
+                if (frames == 1)
+                {
+                    StartupStages.Mark("first frame");
+                    Debug.LogUnfiltered(StartupStages.Report());
+                }
+
                 stats.Add(FrameStats.Ms(t3 - t0), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - t1));
                 stats.DrawCalls = world.DrawCalls;
                 stats.UiCommands = ui.Commands;
@@ -223,6 +241,43 @@ internal static class WindowedRunner
             var (update, physics, render) = stats.Means();
             RunSummary.Report($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls ({world.MergedRenderers} parts merged, {world.CulledRenderers} renderers culled), {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
             return exitCode;
+        }
+
+        /// <summary>Opens the window (from the scratch folder, see the constructor); throws when it cannot.</summary>
+        private void Open(bool multisample)
+        {
+            var flags = ConfigFlags.ResizableWindow;
+            if (multisample)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+
+            if (openVsync)
+            {
+                flags |= ConfigFlags.VSyncHint;
+            }
+
+            SetConfigFlags(flags);
+            SetTraceLogLevel(TraceLogLevel.Warning);
+
+            // raylib saves its own F12 picture into the working directory it saw at start-up; point that at a
+            // scratch folder we empty, so only our screenshot (in the data folder) is kept.
+            var cwd = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = raylibScratch.FullName;
+            try
+            {
+                InitWindow(Math.Max(320, openWidth), Math.Max(240, openHeight), Application.ProductName);
+            }
+            finally
+            {
+                Environment.CurrentDirectory = cwd;
+            }
+
+            if (!IsWindowReady())
+            {
+                CloseWindow();
+                throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+            }
         }
 
         public void Dispose()
@@ -280,6 +335,99 @@ internal static class WindowedRunner
         {
             engine.GetSystem<UiSystem>().BuildDrawList(uiList, new Vector2(width, height), fonts);
             ui.Draw(uiList);
+        }
+
+        /// <summary>The common window sizes that fit the monitor, smallest first, and the monitor's own.</summary>
+        private static IReadOnlyList<(int Width, int Height)> MonitorSizes()
+        {
+            var monitor = GetCurrentMonitor();
+            var (mw, mh) = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            var sizes = new List<(int, int)>();
+            foreach (var size in new[] { (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160) })
+            {
+                if (mw <= 0 || (size.Item1 <= mw && size.Item2 <= mh))
+                {
+                    sizes.Add(size);
+                }
+            }
+
+            if (mw > 0 && !sizes.Contains((mw, mh)))
+            {
+                sizes.Add((mw, mh));
+            }
+
+            return sizes;
+        }
+
+        /// <summary>Brings the window to what the settings ask, once per change; antialiasing waits for the next start.</summary>
+        private void ApplyDisplay(bool opening)
+        {
+            if (display.Version == displayVersion)
+            {
+                return;
+            }
+
+            displayVersion = display.Version;
+            world.DrawDistance = display.DrawDistance;
+            world.Effects = display.Effects;
+            SetTargetFPS(display.FrameCap);
+            if (opening)
+            {
+                // The command line's window options hold for the whole run.
+                if (options.Fullscreen || !options.Vsync || options.SizeGiven)
+                {
+                    return;
+                }
+            }
+            else if (display.Vsync)
+            {
+                SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            if (options.Fullscreen || options.SizeGiven)
+            {
+                return;
+            }
+
+            if (display.Mode != WindowMode.Borderless && IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                ToggleBorderlessWindowed();
+            }
+
+            if (display.Mode != WindowMode.Fullscreen && IsWindowFullscreen())
+            {
+                ToggleFullscreen();
+            }
+
+            switch (display.Mode)
+            {
+                case WindowMode.Borderless:
+                    if (!IsWindowState(ConfigFlags.BorderlessWindowMode))
+                    {
+                        ToggleBorderlessWindowed();
+                    }
+
+                    break;
+                case WindowMode.Fullscreen:
+                    SetWindowSize(display.Width, display.Height);
+                    if (!IsWindowFullscreen())
+                    {
+                        ToggleFullscreen();
+                    }
+
+                    break;
+                default:
+                    if (GetScreenWidth() != display.Width || GetScreenHeight() != display.Height)
+                    {
+                        SetWindowSize(display.Width, display.Height);
+                    }
+
+                    break;
+            }
         }
 
         private void HandleWindowKeys()

@@ -8,8 +8,10 @@ namespace DowntownHavoc.Benchmarks.Ads;
 
 /// <summary>
 /// The advert checks that run every frame: the facade's availability checks (menus and the HUD ask them to
-/// show or hide their advert buttons) and the connectivity check InternetCheck makes once per frame, which
-/// asks the machine for its network state.
+/// show or hide their advert buttons) and the connectivity check InternetCheck makes once per frame. That
+/// check answers from a reading of the machine's network state taken once a second: "connectivity" times
+/// the answer between readings, "connectivity reading" the reading itself (the route table), and
+/// "connectivity reading, framework" the framework's interface walk it replaced.
 /// </summary>
 [MemoryDiagnoser]
 public class AdsChecksBenchmark
@@ -17,6 +19,7 @@ public class AdsChecksBenchmark
     private Engine engine = null!;
     private string dataPath = null!;
     private AdController controller = null!;
+    private MachineNetwork network = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -42,11 +45,14 @@ public class AdsChecksBenchmark
         {
             throw new InvalidOperationException("adverts did not load");
         }
+
+        network = new MachineNetwork();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        network.Dispose();
         engine.Dispose();
         Directory.Delete(dataPath, recursive: true);
     }
@@ -56,4 +62,10 @@ public class AdsChecksBenchmark
 
     [Benchmark(Description = "connectivity (machine network state)")]
     public NetworkReachability Connectivity() => DeviceInfo.Current.InternetReachability;
+
+    [Benchmark(Description = "connectivity reading (route table, once a second)")]
+    public bool ConnectivityReading() => network.IsAvailable();
+
+    [Benchmark(Description = "connectivity reading, framework (interface walk)")]
+    public bool ConnectivityReadingFramework() => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
 }

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using DowntownHavoc.Benchmarks.Game;
+using DowntownHavoc.Combat;
 using DowntownHavoc.Content.City;
 using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Game;

@@ -1,11 +1,14 @@
+using System.Collections;
 using BenchmarkDotNet.Attributes;
 using DowntownHavoc.Platform.Core;
 
 namespace DowntownHavoc.Benchmarks.Core;
 
 /// <summary>
-/// The engine's own cost of a frame: 5,000 objects, 500 of them with an Update that only counts, so the
-/// time measured is the frame loop, the phase lists, coroutines and the fixed-step bookkeeping.
+/// The engine's own cost of a frame: 5,000 objects, 500 of them with an Update that only counts and 250
+/// running a routine that waits a frame, then a tenth of a second, then a fixed step, round and round, so
+/// the time measured is the frame loop, the phase lists, the coroutine scheduler and the fixed-step
+/// bookkeeping.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmark
@@ -27,6 +30,10 @@ public class FrameBenchmark
                 {
                     go.AddComponent<Counter>();
                 }
+                else if (i % 20 == 5)
+                {
+                    go.AddComponent<Waiter>();
+                }
                 else
                 {
                     go.AddComponent<Inert>();
@@ -39,6 +46,11 @@ public class FrameBenchmark
         {
             engine.Step(1f / 60f);
         }
+
+        if (engine.CoroutineCount != 250)
+        {
+            throw new InvalidOperationException($"{engine.CoroutineCount} routines run, not 250");
+        }
     }
 
     [GlobalCleanup]
@@ -48,7 +60,7 @@ public class FrameBenchmark
         Directory.Delete(dataPath, recursive: true);
     }
 
-    [Benchmark(Description = "frame: 5000 objects, 500 Updates")]
+    [Benchmark(Description = "frame: 5000 objects, 500 Updates, 250 coroutines")]
     public void Frame() => engine.Step(1f / 60f);
 
     private sealed class Counter : Behaviour
@@ -60,5 +72,23 @@ public class FrameBenchmark
 
     private sealed class Inert : Behaviour
     {
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        private static readonly WaitForSeconds Tenth = new(0.1f);
+        private static readonly WaitForFixedUpdate Fixed = new();
+
+        protected override void Start() => StartCoroutine(Loop());
+
+        private static IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return Tenth;
+                yield return Fixed;
+            }
+        }
     }
 }

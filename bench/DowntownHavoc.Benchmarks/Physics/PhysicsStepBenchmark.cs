@@ -9,13 +9,15 @@ namespace DowntownHavoc.Benchmarks.Physics;
 /// buildings on a ground box, 60 dynamic bodies (20 two-box cars driving up and down the streets, 20 upright
 /// capsules walking, 20 crates), 40 kinematic capsules walking through a dozen trigger volumes, and 100 ray
 /// casts per step. The time covers FixedUpdate of the drivers, transform sync, the single-threaded Jitter2
-/// step, write-back, contact and trigger tracking and the callbacks.
+/// step, write-back, contact and trigger tracking and the callbacks. The baseline is the same world on
+/// Jitter2 alone (<see cref="JitterAloneCity"/>), in the same run, so the ratio is what the bridge costs.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class PhysicsStepBenchmark
 {
     private Engine engine = null!;
+    private JitterAloneCity alone = null!;
     private string dataPath = null!;
     private double solverTotal;
     private double stepTotal;
@@ -27,9 +29,11 @@ public class PhysicsStepBenchmark
         dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
         engine = new Engine(new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 });
         engine.Build(BuildCity);
+        alone = new JitterAloneCity();
         for (var i = 0; i < 300; i++)
         {
             engine.Step(0.02f);
+            alone.Step(0.02f);
         }
     }
 
@@ -44,8 +48,12 @@ public class PhysicsStepBenchmark
         }
 
         engine.Dispose();
+        alone.Dispose();
         Directory.Delete(dataPath, recursive: true);
     }
+
+    [Benchmark(Baseline = true, Description = "the same world on Jitter2 alone")]
+    public void JitterAlone() => alone.Step(0.02f);
 
     [Benchmark(Description = "physics frame: 1500 static, 60 dynamic, 40 kinematic, 12 triggers, 100 rays")]
     public void Step()

@@ -16,8 +16,11 @@ public class BikeFrameBenchmark
 {
     private Engine engine = null!;
     private string dataPath = null!;
+    private const float StepLength = 0.3f;
+    private const int StepsPerLap = 16_000;
+
     private SkidmarkController marks = null!;
-    private float distance;
+    private int step;
     private int lastFront = -1;
     private int lastRear = -1;
 
@@ -69,10 +72,16 @@ public class BikeFrameBenchmark
     [Benchmark(Description = "skidmark ring: two wheels' marks and the mesh upload")]
     public void SkidmarkRing()
     {
-        distance += 0.3f;
-        var z = distance % 5000f;
+        // Counted in whole steps and wrapped before the float is formed: a growing float distance stops
+        // changing after 2^23, and every call would then return early on "too close to the last mark".
+        step = (step + 1) % StepsPerLap;
+        var z = step * StepLength;
         lastFront = marks.AddSkidMark(new Vector3(0f, 0f, z), Vector3.UnitY, 0.8f, lastFront);
         lastRear = marks.AddSkidMark(new Vector3(0.5f, 0f, z), Vector3.UnitY, 0.6f, lastRear);
         marks.UploadForBenchmark();
+        if (lastFront < 0 || lastRear < 0)
+        {
+            throw new InvalidOperationException("the skidmark ring wrote no mark");
+        }
     }
 }

@@ -75,6 +75,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Live particles drawn in the last frame.</summary>
     public int Particles { get; private set; }
 
+    /// <summary>The farthest a perspective camera draws (the picture-quality setting); its own far plane when nearer.</summary>
+    public float DrawDistance { get; set; } = float.MaxValue;
+
+    /// <summary>Whether particle effects are drawn.</summary>
+    public bool Effects { get; set; } = true;
+
     /// <summary>Cameras drawn in the last frame.</summary>
     public int Cameras { get; private set; }
 
@@ -223,7 +229,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         EngineObject.FindObjectsOfType(particleScan);
         foreach (var ps in particleScan)
         {
-            if (ps.ParticleCount > 0)
+            if (ps.ParticleCount > 0 && Effects)
             {
                 particleSystems.Add(ps);
             }
@@ -242,7 +248,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var forward = t.Forward;
         var up = t.Up;
         var aspect = height > 0 ? (float)width / height : 1f;
-        var frustum = Frustum.FromCamera(cam, aspect);
+        var far = cam.Orthographic ? cam.FarClipPlane : MathF.Min(cam.FarClipPlane, DrawDistance);
+        var frustum = Frustum.Create(t.Position, forward, t.Right, up, cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, cam.NearClipPlane, far, aspect);
         var sun = Light.Sun;
         var fogColor = sun?.FogColor ?? cam.BackgroundColor;
 
@@ -257,7 +264,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 0.1f, cam.FarClipPlane));
+        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 0.1f, far));
         var rc = new Camera3D(
             FlipZ(pos),
             FlipZ(pos + forward),

@@ -120,6 +120,7 @@ public static class DesktopCommandLine
         private readonly Option<int?> height = Converted<int>("--height", "H", "Window height in pixels (default 720)", "a whole number", WholeNumber);
         private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
         private readonly Option<bool> noVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh" };
+        private readonly Option<bool> msaa = new("--msaa") { Description = "Turn on 4x multisampling (default: on, except on a software renderer)" };
         private readonly Option<bool> noMsaa = new("--no-msaa") { Description = "Turn off 4x multisampling" };
         private readonly Option<int?> seed = Converted<int>("--seed", "N", "Seed of the game's random numbers", "a whole number", WholeNumber);
         private readonly Option<double?> adsFill = Converted<double>("--ads-fill", "R", "Simulated adverts: share of loads that fill, 0 to 1 (every format)", "a number", Number);
@@ -155,13 +156,21 @@ public static class DesktopCommandLine
         {
             Option[] all =
             [
-                headless, frames, dataDir, scene, screenshot, width, height, fullscreen, noVsync, noMsaa, seed,
+                headless, frames, dataDir, scene, screenshot, width, height, fullscreen, noVsync, msaa, noMsaa, seed,
                 adsFill, adsLatency, adsMode, adsError, press,
             ];
             foreach (var option in all)
             {
                 root.Options.Add(option);
             }
+
+            root.Validators.Add(result =>
+            {
+                if (result.GetValue(msaa) && result.GetValue(noMsaa))
+                {
+                    result.AddError("--msaa and --no-msaa ask for opposite things: give one of them.");
+                }
+            });
         }
 
         public DesktopOptions Read(ParseResult result) => new()
@@ -171,11 +180,12 @@ public static class DesktopCommandLine
             DataDir = result.GetValue(dataDir),
             StartScene = result.GetValue(scene),
             ScreenshotPath = result.GetValue(screenshot),
+            SizeGiven = result.GetValue(width) is not null || result.GetValue(height) is not null,
             Width = result.GetValue(width) ?? 1280,
             Height = result.GetValue(height) ?? 720,
             Fullscreen = result.GetValue(fullscreen),
             Vsync = !result.GetValue(noVsync),
-            Msaa = !result.GetValue(noMsaa),
+            Msaa = result.GetValue(noMsaa) ? false : result.GetValue(msaa) ? true : null,
             Seed = result.GetValue(seed),
             AdsFill = result.GetValue(adsFill),
             AdsLatency = result.GetValue(adsLatency),

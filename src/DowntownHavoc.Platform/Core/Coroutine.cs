@@ -5,12 +5,15 @@ namespace DowntownHavoc.Platform.Core;
 /// <summary>A running routine started by <see cref="Behaviour.StartCoroutine"/>; other routines can yield it to wait for its end.</summary>
 public sealed class Coroutine
 {
-    private readonly List<IEnumerator> stack = new(2);
+    // PERF: the routine itself is held in a field; only a routine that yields another one needs the list
+    // of nested routines, so starting a plain routine allocates nothing besides this holder.
+    private IEnumerator? outer;
+    private List<IEnumerator>? nested;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        stack.Add(routine);
+        outer = routine;
     }
 
     /// <summary>The behaviour that started the routine.</summary>
@@ -30,7 +33,8 @@ public sealed class Coroutine
     internal void Stop()
     {
         IsDone = true;
-        stack.Clear();
+        outer = null;
+        nested?.Clear();
         WaitTarget = null;
     }
 
@@ -51,7 +55,7 @@ public sealed class Coroutine
     {
         while (!IsDone)
         {
-            var top = stack[^1];
+            var top = nested is { Count: > 0 } inner ? inner[^1] : outer!;
             bool moved;
             try
             {
@@ -71,12 +75,13 @@ public sealed class Coroutine
 
             if (!moved)
             {
-                stack.RemoveAt(stack.Count - 1);
-                if (stack.Count == 0)
+                if (nested is not { Count: > 0 })
                 {
                     Stop();
                     return;
                 }
+
+                nested.RemoveAt(nested.Count - 1);
 
                 continue;
             }
@@ -111,8 +116,8 @@ public sealed class Coroutine
             case WaitForFixedUpdate:
                 Wait = CoroutineWait.FixedUpdate;
                 return true;
-            case IEnumerator nested:
-                stack.Add(nested);
+            case IEnumerator inner:
+                (nested ??= new List<IEnumerator>(2)).Add(inner);
                 return false;
             case Coroutine other:
                 if (other.IsDone)

@@ -36,6 +36,16 @@ public static class Debug
         Write(LogType.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? string.Empty);
     }
 
+    /// <summary>
+    /// A plain line of the tools that run the game (a run's summary), written whatever the filter and the
+    /// switch say: they govern the game's own lines, which the game narrows as it likes.
+    /// </summary>
+    public static void LogUnfiltered(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        Emit(LogType.Log, message, string.Empty);
+    }
+
     /// <summary>Logs an error when the condition is false.</summary>
     public static void Assert(bool condition, string message = "Assertion failed")
     {
@@ -55,11 +65,14 @@ public static class Debug
 
     private static void Write(LogType type, string message, string stackTrace)
     {
-        if (!IsLogTypeAllowed(type))
+        if (IsLogTypeAllowed(type))
         {
-            return;
+            Emit(type, message, stackTrace);
         }
+    }
 
+    private static void Emit(LogType type, string message, string stackTrace)
+    {
         var sink = Engine.TryGetCurrent()?.Log;
         if (sink is null)
         {

@@ -77,6 +77,9 @@ public sealed class Engine : IDisposable
     /// <summary>Number of live objects.</summary>
     public int ObjectCount => Objects.Count;
 
+    /// <summary>Number of coroutines the scheduler holds (running, or ended since its last sweep).</summary>
+    public int CoroutineCount => Coroutines.Count;
+
     internal TimeState TimeState { get; }
 
     internal RandomState Random { get; }

@@ -6,14 +6,18 @@ namespace DowntownHavoc.Platform.Core;
 /// <summary>Delayed calls by method name, in game time.</summary>
 internal sealed class InvokeScheduler(TimeState time)
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    // PERF: one open delegate per method, made once, so a call allocates neither a bound delegate nor,
+    // with the pooled holders, anything else.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Methods = new();
+    private static readonly MethodInfo OpenCallFactory = typeof(InvokeScheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly List<PendingInvoke> pending = [];
+    private readonly Stack<PendingInvoke> spare = [];
     private int version;
 
     public void Schedule(Behaviour owner, string methodName, float delay, float repeatRate)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
+        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindCall(key.Item1, key.Item2));
         if (method is null)
         {
             Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
@@ -25,10 +29,14 @@ internal sealed class InvokeScheduler(TimeState time)
             return;
         }
 
-        pending.Add(new PendingInvoke(owner, methodName, method.CreateDelegate<Action>(owner), time.TimeAsDouble + Math.Max(0f, delay), repeatRate)
-        {
-            LastFrame = time.FrameCount,
-        });
+        var p = spare.Count > 0 ? spare.Pop() : new PendingInvoke();
+        p.Owner = owner;
+        p.MethodName = methodName;
+        p.Call = method;
+        p.Due = time.TimeAsDouble + Math.Max(0f, delay);
+        p.Repeat = repeatRate;
+        p.LastFrame = time.FrameCount;
+        pending.Add(p);
         version++;
     }
 
@@ -40,6 +48,7 @@ internal sealed class InvokeScheduler(TimeState time)
             if (p.Owner == owner && (methodName is null || p.MethodName == methodName))
             {
                 pending.RemoveAt(i);
+                Release(p);
                 version++;
             }
         }
@@ -47,8 +56,9 @@ internal sealed class InvokeScheduler(TimeState time)
 
     public bool IsPending(Behaviour owner, string? methodName)
     {
-        foreach (var p in pending)
+        for (var i = 0; i < pending.Count; i++)
         {
+            var p = pending[i];
             if (p.Owner == owner && (methodName is null || p.MethodName == methodName))
             {
                 return true;
@@ -74,6 +84,8 @@ internal sealed class InvokeScheduler(TimeState time)
             }
 
             p.LastFrame = frame;
+            var owner = p.Owner!;
+            var call = p.Call!;
             if (p.Repeat > 0f)
             {
                 p.Due += p.Repeat;
@@ -81,10 +93,13 @@ internal sealed class InvokeScheduler(TimeState time)
             }
             else
             {
+                // Out of the list, so nothing can cancel it: its holder is free again before the call,
+                // which may schedule the next one.
                 pending.RemoveAt(i);
+                Release(p);
             }
 
-            if (p.Owner.IsPendingDestroy || p.Owner.IsDestroyed)
+            if (owner.IsPendingDestroy || owner.IsDestroyed)
             {
                 continue;
             }
@@ -92,7 +107,7 @@ internal sealed class InvokeScheduler(TimeState time)
             var before = version;
             try
             {
-                p.Call();
+                call(owner);
             }
             catch (Exception e)
             {
@@ -107,31 +122,51 @@ internal sealed class InvokeScheduler(TimeState time)
         }
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    private void Release(PendingInvoke p)
+    {
+        p.Owner = null;
+        p.MethodName = null;
+        p.Call = null;
+        spare.Push(p);
+    }
+
+    private static Action<Behaviour>? FindCall(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (m is not null && m.ReturnType == typeof(void))
             {
-                return m;
+                // A method of Behaviour or above takes any behaviour as it is; one of a derived type needs
+                // the cast to its own type.
+                return t.IsAssignableFrom(typeof(Behaviour))
+                    ? m.CreateDelegate<Action<Behaviour>>()
+                    : (Action<Behaviour>)OpenCallFactory.MakeGenericMethod(t).Invoke(null, [m])!;
             }
         }
 
         return null;
     }
 
-    private sealed class PendingInvoke(Behaviour owner, string methodName, Action call, double due, float repeat)
+    /// <summary>An open-instance delegate over <paramref name="method"/> of <typeparamref name="T"/>, taking the owner as a behaviour.</summary>
+    private static Action<Behaviour> OpenCall<T>(MethodInfo method)
+        where T : Behaviour
     {
-        public Behaviour Owner { get; } = owner;
+        var call = method.CreateDelegate<Action<T>>();
+        return owner => call((T)owner);
+    }
 
-        public string MethodName { get; } = methodName;
+    private sealed class PendingInvoke
+    {
+        public Behaviour? Owner { get; set; }
 
-        public Action Call { get; } = call;
+        public string? MethodName { get; set; }
 
-        public double Due { get; set; } = due;
+        public Action<Behaviour>? Call { get; set; }
 
-        public float Repeat { get; } = repeat;
+        public double Due { get; set; }
+
+        public float Repeat { get; set; }
 
         public int LastFrame { get; set; }
     }

@@ -59,7 +59,17 @@ public sealed class PlayerPrefsStore
 
     public void SetInt(string key, int value) => Set(key, new PrefValue(PrefKind.Int, value, 0f, null));
 
-    public void SetFloat(string key, float value) => Set(key, new PrefValue(PrefKind.Float, 0, value, null));
+    public void SetFloat(string key, float value)
+    {
+        // JSON has no infinity or NaN: stored, such a value would make every later save of the file fail.
+        if (!float.IsFinite(value))
+        {
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"Preference \"{key}\" was not set: {value} is not a finite number."));
+            return;
+        }
+
+        Set(key, new PrefValue(PrefKind.Float, 0, value, null));
+    }
 
     public void SetString(string key, string value) => Set(key, new PrefValue(PrefKind.String, 0, 0f, value ?? string.Empty));
 
@@ -155,7 +165,7 @@ public sealed class PlayerPrefsStore
                 values[entry.Name] = type switch
                 {
                     "int" => new PrefValue(PrefKind.Int, value.GetInt32(), 0f, null),
-                    "float" => new PrefValue(PrefKind.Float, 0, value.GetSingle(), null),
+                    "float" => new PrefValue(PrefKind.Float, 0, FiniteFloat(entry.Name, value), null),
                     "string" => new PrefValue(PrefKind.String, 0, 0f, value.GetString() ?? string.Empty),
                     _ => throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"unknown type \"{type}\" of key \"{entry.Name}\"")),
                 };
@@ -167,6 +177,15 @@ public sealed class PlayerPrefsStore
             values.Clear();
             SetAside(path, e.Message);
         }
+    }
+
+    // A number beyond the float range reads as infinity, which could never be written back.
+    private static float FiniteFloat(string key, JsonElement value)
+    {
+        var number = value.GetSingle();
+        return float.IsFinite(number)
+            ? number
+            : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"the value of key \"{key}\" is not a finite float"));
     }
 
     /// <summary>

@@ -29,10 +29,11 @@ public static class GamepadKeyMap
         new(GamepadControl.LeftStick, KeyCode.LeftShift),
         new(GamepadControl.Y, KeyCode.E),
 
-        // Helicopter yaw; the camera switch and the helicopter's descent.
+        // Helicopter yaw; the camera switch and the helicopter's descent; the city map.
         new(GamepadControl.LeftBumper, KeyCode.Q),
         new(GamepadControl.RightBumper, KeyCode.E),
-        new(GamepadControl.Back, KeyCode.C),
+        new(GamepadControl.RightStick, KeyCode.C),
+        new(GamepadControl.Back, KeyCode.M),
 
         // Pause and back.
         new(GamepadControl.Start, KeyCode.Escape),

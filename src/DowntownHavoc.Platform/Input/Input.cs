@@ -70,8 +70,8 @@ public static class Input
         {
             "Horizontal" => Math.Clamp(KeyAxis(s, KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow) + left.X + s.GetVirtualAxis(axisName), -1f, 1f),
             "Vertical" => Math.Clamp(KeyAxis(s, KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow) + left.Y + s.GetVirtualAxis(axisName), -1f, 1f),
-            "Mouse X" => (s.PointerDelta.X * PointerLookScale) + right.X + s.GetVirtualAxis(axisName),
-            "Mouse Y" => (-s.PointerDelta.Y * PointerLookScale) + right.Y + s.GetVirtualAxis(axisName),
+            "Mouse X" => (s.PointerDelta.X * PointerLookScale * s.LookSensitivity) + (right.X * s.PadLookSensitivity) + s.GetVirtualAxis(axisName),
+            "Mouse Y" => (-s.PointerDelta.Y * PointerLookScale * s.LookSensitivity * (s.InvertLookY ? -1f : 1f)) + (right.Y * s.PadLookSensitivity * (s.PadInvertLookY ? -1f : 1f)) + s.GetVirtualAxis(axisName),
             "Mouse ScrollWheel" => s.ScrollDelta.Y,
             _ => s.GetVirtualAxis(axisName),
         };
@@ -122,5 +122,5 @@ public static class Input
         return value;
     }
 
-    private static bool Held(InputState s, KeyCode key) => s.IsHeld(key) || s.IsVirtualKeyHeld(key);
+    private static bool Held(InputState s, KeyCode key) => s.IsBoundKeyHeld(key) || s.IsVirtualKeyHeld(key);
 }

@@ -31,6 +31,29 @@ public sealed class InputState
     // without their own edges (triggers, sticks) come from comparing against it.
     private readonly bool[] heldLastFrame = new bool[KeyCount];
 
+    private Vector2 leftStick;
+    private Vector2 rightStick;
+    private float leftTrigger;
+    private float rightTrigger;
+
+    /// <summary>Which keyboard key holds each of the game's keys (the player's rebindings).</summary>
+    public KeyRemap Remap { get; } = new();
+
+    /// <summary>The kind of device that went down or moved last (starts as the pointer, so on-screen controls show).</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Pointer;
+
+    /// <summary>Multiplies the pointer's part of the look axes.</summary>
+    public float LookSensitivity { get; set; } = 1f;
+
+    /// <summary>Turns the pointer's vertical look around.</summary>
+    public bool InvertLookY { get; set; }
+
+    /// <summary>Multiplies the right stick's part of the look axes.</summary>
+    public float PadLookSensitivity { get; set; } = 1f;
+
+    /// <summary>Turns the right stick's vertical look around.</summary>
+    public bool PadInvertLookY { get; set; }
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
 
@@ -47,16 +70,60 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
 
     /// <summary>Left stick, each axis in −1…1, y up.</summary>
-    public Vector2 LeftStick { get; set; }
+    public Vector2 LeftStick
+    {
+        get => leftStick;
+        set
+        {
+            leftStick = value;
+            if (value.LengthSquared() > GamepadKeyMap.StickThreshold * GamepadKeyMap.StickThreshold)
+            {
+                LastDevice = InputDevice.Gamepad;
+            }
+        }
+    }
 
     /// <summary>Right stick, each axis in −1…1, y up.</summary>
-    public Vector2 RightStick { get; set; }
+    public Vector2 RightStick
+    {
+        get => rightStick;
+        set
+        {
+            rightStick = value;
+            if (value.LengthSquared() > GamepadKeyMap.StickThreshold * GamepadKeyMap.StickThreshold)
+            {
+                LastDevice = InputDevice.Gamepad;
+            }
+        }
+    }
 
     /// <summary>Left trigger in 0…1.</summary>
-    public float LeftTrigger { get; set; }
+    public float LeftTrigger
+    {
+        get => leftTrigger;
+        set
+        {
+            leftTrigger = value;
+            if (value > GamepadKeyMap.TriggerThreshold)
+            {
+                LastDevice = InputDevice.Gamepad;
+            }
+        }
+    }
 
     /// <summary>Right trigger in 0…1.</summary>
-    public float RightTrigger { get; set; }
+    public float RightTrigger
+    {
+        get => rightTrigger;
+        set
+        {
+            rightTrigger = value;
+            if (value > GamepadKeyMap.TriggerThreshold)
+            {
+                LastDevice = InputDevice.Gamepad;
+            }
+        }
+    }
 
     /// <summary>Characters typed this frame.</summary>
     public string TypedText => typed.ToString();
@@ -89,6 +156,7 @@ public sealed class InputState
         if (isHeld)
         {
             pressed[i] = true;
+            NoteKeyDevice(key);
         }
         else
         {
@@ -99,6 +167,7 @@ public sealed class InputState
     /// <summary>Presses and releases a key within one frame (a tap).</summary>
     public void TapKey(KeyCode key)
     {
+        NoteKeyDevice(key);
         pressed[(int)key] = true;
         released[(int)key] = true;
     }
@@ -116,6 +185,7 @@ public sealed class InputState
         if (isHeld)
         {
             padPressed[i] = true;
+            LastDevice = InputDevice.Gamepad;
         }
         else
         {
@@ -126,8 +196,11 @@ public sealed class InputState
     /// <summary>Adds typed characters for this frame.</summary>
     public void Type(string text) => typed.Append(text);
 
-    /// <summary>True while the key is held.</summary>
+    /// <summary>True while the physical key is held on the keyboard (or the mouse button), whatever it is bound to.</summary>
     public bool IsHeld(KeyCode key) => held[(int)key];
+
+    /// <summary>True while the keyboard key bound to the game key <paramref name="key"/> is held.</summary>
+    public bool IsBoundKeyHeld(KeyCode key) => held[(int)Remap.PhysicalKey(key)];
 
     /// <summary>True in the frame the key went down.</summary>
     public bool WasPressed(KeyCode key) => pressed[(int)key];
@@ -203,7 +276,7 @@ public sealed class InputState
     public bool IsKeyHeldAnywhere(KeyCode key)
     {
         var i = (int)key;
-        if (held[i] || virtualHeld[i] > 0)
+        if (held[(int)Remap.PhysicalKey(key)] || virtualHeld[i] > 0)
         {
             return true;
         }
@@ -228,7 +301,7 @@ public sealed class InputState
             return false;
         }
 
-        return pressed[i] || virtualPressed[i] || IsKeyHeldAnywhere(key) || PadEdge(key, padPressed);
+        return pressed[(int)Remap.PhysicalKey(key)] || virtualPressed[i] || IsKeyHeldAnywhere(key) || PadEdge(key, padPressed);
     }
 
     /// <summary>True in the frame the last source holding the key let go.</summary>
@@ -240,7 +313,7 @@ public sealed class InputState
             return false;
         }
 
-        return heldLastFrame[i] || released[i] || virtualReleased[i] || PadEdge(key, padReleased);
+        return heldLastFrame[i] || released[(int)Remap.PhysicalKey(key)] || virtualReleased[i] || PadEdge(key, padReleased);
     }
 
     /// <summary>Releases everything (focus loss: no key stays stuck down).</summary>
@@ -302,6 +375,13 @@ public sealed class InputState
         PointerDelta = Vector2.Zero;
         ScrollDelta = Vector2.Zero;
     }
+
+    // A click on the free pointer is the pointer (touch) player; the mouse steering a captured camera plays
+    // together with the keyboard.
+    private void NoteKeyDevice(KeyCode key) =>
+        LastDevice = key is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2 && CursorLockState != CursorLockMode.Locked
+            ? InputDevice.Pointer
+            : InputDevice.Keyboard;
 
     private bool PadEdge(KeyCode key, bool[] edges)
     {

@@ -21,6 +21,7 @@ public sealed class NavigationSystem : EngineSystem
     private readonly Queue<NavMeshAgent> requests = new();
     private readonly List<Vector3> corners = new(256);
     private Vector3[] pushes = new Vector3[64];
+    private readonly SeparationGrid grid = new();
     private PathFinder? finder;
     private bool bakeAttempted;
 
@@ -226,6 +227,11 @@ public sealed class NavigationSystem : EngineSystem
         }
 
         Array.Clear(pushes, 0, n);
+
+        // PERF: each agent meets only the agents in its own and the eight cells around it of a grid whose
+        // cells are as wide as the widest pair could overlap, so the cost per agent stays flat however many
+        // walk the city; the pairs are then taken in index order, as a full pass over all pairs takes them.
+        grid.Build(agents);
         var any = false;
         for (var i = 0; i < n; i++)
         {
@@ -235,16 +241,14 @@ public sealed class NavigationSystem : EngineSystem
                 continue;
             }
 
-            var pa = a.SurfacePosition;
+            var neighbours = grid.Near(i, out var found);
+            var positions = grid.Positions;
+            var pa = positions[i];
             var movingA = a.Velocity != Vector3.Zero;
-            for (var j = i + 1; j < n; j++)
+            for (var k = 0; k < found; k++)
             {
+                var j = neighbours[k];
                 var b = agents[j];
-                if (!b.CanSeparate)
-                {
-                    continue;
-                }
-
                 var movingB = b.Velocity != Vector3.Zero;
                 if (!movingA && !movingB)
                 {
@@ -252,8 +256,8 @@ public sealed class NavigationSystem : EngineSystem
                 }
 
                 var minDistance = a.Radius + b.Radius;
-                var dx = pa.X - b.SurfacePosition.X;
-                var dz = pa.Z - b.SurfacePosition.Z;
+                var dx = pa.X - positions[j].X;
+                var dz = pa.Y - positions[j].Y;
                 if (MathF.Abs(dx) >= minDistance || MathF.Abs(dz) >= minDistance)
                 {
                     continue;

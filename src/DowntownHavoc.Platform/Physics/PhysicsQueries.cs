@@ -23,6 +23,7 @@ internal sealed class PhysicsQueries
     private int mask;
     private bool hitTriggers;
     private Rigidbody? ignoredBody;
+    private Core.Transform? ignoredRoot;
     private Vector3 rayOrigin;
     private Vector3 rayDirection;
     private float rayMax;
@@ -47,7 +48,21 @@ internal sealed class PhysicsQueries
         sweepPost = result => result.Lambda > 0f;
     }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction interaction)
+    /// <summary>The nearest hit along the ray, skipping every collider under <paramref name="ignored"/> when given.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction interaction, Core.Transform? ignored = null)
+    {
+        ignoredRoot = ignored;
+        try
+        {
+            return NearestHit(origin, direction, out hit, maxDistance, layerMask, interaction);
+        }
+        finally
+        {
+            ignoredRoot = null;
+        }
+    }
+
+    private bool NearestHit(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction interaction)
     {
         hit = default;
         if (!Begin(origin, direction, maxDistance, layerMask, interaction))
@@ -294,7 +309,8 @@ internal sealed class PhysicsQueries
 
     private bool Accept(Collider c)
         => c.Enabled && (hitTriggers || !c.IsTrigger) && (mask & (1 << (c.GameObject.Layer & 31))) != 0
-            && (ignoredBody is null || c.AttachedRigidbody != ignoredBody);
+            && (ignoredBody is null || c.AttachedRigidbody != ignoredBody)
+            && (ignoredRoot is null || !c.Transform.IsChildOf(ignoredRoot));
 
     private RaycastHit MakeHit(Collider c, float lambda, JVector normal)
         => new() { Point = rayOrigin + (rayDirection * lambda), Normal = Mathematics.VectorMath.Normalize(normal.ToNumerics()), Distance = lambda, Collider = c };

@@ -9,6 +9,9 @@ namespace DowntownHavoc.Platform.UI;
 /// </summary>
 internal sealed class UiLayout
 {
+    [ThreadStatic]
+    private static List<Transform>? chainScratch;
+
     private UiNode[] nodes = new UiNode[256];
 
     public int Count { get; private set; }
@@ -55,7 +58,10 @@ internal sealed class UiLayout
     /// <summary>The on-screen geometry of one element, walking up to its canvas.</summary>
     public static UiScreenGeometry ScreenGeometryOf(RectTransform target, Vector2 screenSize)
     {
-        var chain = new List<Transform>();
+        // PERF: one list of ancestors per thread, kept, so asking for an element's geometry (touch controls
+        // do every frame) allocates nothing.
+        var chain = chainScratch ??= new List<Transform>(16);
+        chain.Clear();
         Canvas? canvas = null;
         for (var t = target.Transform; t is not null; t = t.Parent)
         {
@@ -72,6 +78,7 @@ internal sealed class UiLayout
 
         if (canvas is null)
         {
+            chain.Clear();
             return default;
         }
 
@@ -93,6 +100,7 @@ internal sealed class UiLayout
             frame = frame.ScaledAround(p, rt.Transform.LocalScale);
         }
 
+        chain.Clear();
         return new UiScreenGeometry(frame.ToScreen(rect), pivot, frame.Scale);
     }
 

@@ -56,8 +56,8 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
     private const float FlinchSeconds = 0.75f;
     private const float CorpseSeconds = 5f;
 
-    /// <summary>The live player, or null when there is none (or its object is gone).</summary>
-    private static MyPlayer? Player => MyPlayer.instance is { IsAlive: true } p && p.GameObject.IsAlive ? p : null;
+    /// <summary>The live player, or null when there is none (its object gone, or switched off while the player rides a bike or races).</summary>
+    private static MyPlayer? Player => MyPlayer.instance is { IsAlive: true } p && p.GameObject.IsAlive && p.GameObject.ActiveInHierarchy ? p : null;
 
     private static float Now => Time.GameTime;
 

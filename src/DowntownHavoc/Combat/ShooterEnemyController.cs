@@ -70,14 +70,19 @@ public partial class ShooterEnemyController : Behaviour
 
     private Health? listenedHealth;
 
+    // PERF: a shooter fires its own two rounds in turn, so a fight makes no new objects: at the quickest
+    // firing rate a round has flown its whole life before its turn comes round again.
+    private readonly GameObject?[] rounds = new GameObject?[2];
+    private int nextRound;
+
     /// <summary>Current health: the first attribute, truncated; 0 without attributes.</summary>
     public int Health => FirstAttribute is { } a ? (int)a.Value : 0;
 
     /// <summary>Full health: the first attribute's maximum; 100 without attributes.</summary>
     public int MaxHealth => FirstAttribute is { } a ? (int)a.MaxValue : 100;
 
-    /// <summary>The live player, or null when there is none (or its object is gone).</summary>
-    private static MyPlayer? Player => MyPlayer.instance is { IsAlive: true } p && p.GameObject.IsAlive ? p : null;
+    /// <summary>The live player, or null when there is none (its object gone, or switched off while the player rides a bike or races).</summary>
+    private static MyPlayer? Player => MyPlayer.instance is { IsAlive: true } p && p.GameObject.IsAlive && p.GameObject.ActiveInHierarchy ? p : null;
 
     private static float Now => Time.GameTime;
 
@@ -119,6 +124,14 @@ public partial class ShooterEnemyController : Behaviour
 
     protected override void OnDestroy()
     {
+        foreach (var round in rounds)
+        {
+            if (round is { IsAlive: true })
+            {
+                Destroy(round);
+            }
+        }
+
         if (listenedHealth is not null)
         {
             listenedHealth.OnDamage -= OnTakeDamage;
@@ -174,9 +187,9 @@ public partial class ShooterEnemyController : Behaviour
         target = null;
         if (status != Status.Idle)
         {
-            if (bullet is { IsAlive: true })
+            if (bullet is { IsAlive: true } && bullet.GetComponent<BulletScript>() is { InFlight: true } round)
             {
-                Destroy(bullet);
+                round.Spend();
             }
 
             if (anim is not null)
@@ -411,28 +424,32 @@ public partial class ShooterEnemyController : Behaviour
             return;
         }
 
-        bullet = Instantiate(bulletTemplate, bulletStartPoint.Position, Quaternion.Identity);
-        bullet.Transform.Rotation = bulletStartPoint.Rotation;
-        if (bullet.GetComponent<Rigidbody>() is not { } body)
+        // Passers-by run from any gun in the street, not only the player's.
+        Gunfire.instance?.Report(Transform.Position);
+
+        var round = rounds[nextRound];
+        if (round is not { IsAlive: true })
+        {
+            round = Instantiate(bulletTemplate, bulletStartPoint.Position, Quaternion.Identity);
+            rounds[nextRound] = round;
+        }
+
+        nextRound = (nextRound + 1) % rounds.Length;
+        bullet = round;
+        if (round.GetComponent<Rigidbody>() is null || round.GetComponent<BulletScript>() is not { } script)
         {
             return;
         }
 
-        body.AngularVelocity = Vector3.Zero;
-        body.Velocity = Vector3.Zero;
-        body.IsKinematic = false;
-        body.UseGravity = false;
         var x = Random.Range(-0.5f, 0.5f);
         var y = Random.Range(0f, 1.5f);
         var z = Random.Range(-0.5f, 0.5f);
-        bullet.Transform.LookAt(target.Position + new Vector3(x, y, z));
-        body.AddForce(ShotImpulse * bullet.Transform.Forward, ForceMode.Impulse);
-        if (bullet.GetComponent<BulletScript>() is { } script)
-        {
-            script.isEnemyBullet = true;
-            script.damagePower = damagePower;
-            MyPlayer.instance?.TakeDamage(damagePower);
-        }
+        var muzzle = bulletStartPoint.Position;
+        var aim = target.Position + new Vector3(x, y, z) - muzzle;
+        script.Launch(muzzle, aim.LengthSquared() > 1e-8f ? QuaternionMath.LookRotation(aim) : bulletStartPoint.Rotation, ShotImpulse);
+        script.isEnemyBullet = true;
+        script.damagePower = damagePower;
+        MyPlayer.instance?.TakeDamage(damagePower);
 
         PlaySound(SoundType.Hit);
     }

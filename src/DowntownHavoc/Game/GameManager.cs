@@ -6,6 +6,7 @@ using DowntownHavoc.Platform.Navigation;
 using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Packages.Tweening;
 using DowntownHavoc.Platform.Rendering;
+using DowntownHavoc.Vehicles;
 
 namespace DowntownHavoc.Game;
 
@@ -211,11 +212,12 @@ public sealed class GameManager : Behaviour
         }
 
         // Without a car the earned boost waits for the next press, and the offer timer stays stopped.
-        if (CarController.ActivePlayerVehicle is null)
+        if (CarController.ActivePlayerVehicle is not { } car)
         {
             return;
         }
 
+        car.GetComponent<CarNOSModule>()?.StartNOS();
         hasBoosted = false;
         ShowBoostReady(false);
         FreeModeAd_Marn.instance?.ShowAD();

@@ -36,6 +36,7 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--ads-mode bogus", "--ads-mode needs one of player, watch, skip, failToDisplay, not \"bogus\".", true)]
     [InlineData("--ads-mode 1", "--ads-mode needs one of player, watch, skip, failToDisplay, not \"1\".", true)]
     [InlineData("--ads-error nofil", "--ads-error needs one of unspecified, noFill, adLoadFailed, adDisplayFailed, networkError, networkTimeout, noNetwork, fullscreenAdAlreadyShowing, fullscreenAdNotReady, not \"nofil\".", true)]
+    [InlineData("--msaa --no-msaa", "--msaa and --no-msaa ask for opposite things: give one of them.", true)]
     [InlineData("--press Return", "--press needs KEY@FRAME, a key name and a whole frame number (Return@30), not \"Return\".", true)]
     [InlineData("--press Enter@30", "--press needs KEY@FRAME, a key name and a whole frame number (Return@30), not \"Enter@30\".", true)]
     [InlineData("--press 3@30", "--press needs KEY@FRAME, a key name and a whole frame number (Return@30), not \"3@30\".", true)]
@@ -97,7 +98,7 @@ public sealed class DesktopCommandLineTests : IDisposable
         var expected = new DesktopOptions
         {
             Frames = 90, DataDir = Fill("{dir}/data"), StartScene = "BikeTest", ScreenshotPath = Fill("{dir}/shots/shot.PNG"),
-            Width = 800, Height = 600, Fullscreen = true, Vsync = false, Msaa = false, Seed = -4,
+            SizeGiven = true, Width = 800, Height = 600, Fullscreen = true, Vsync = false, Msaa = false, Seed = -4,
             AdsFill = 0.25, AdsLatency = 0, AdsMode = FullScreenAdMode.FailToDisplay, AdsError = AdErrorCode.NetworkTimeout,
         };
         Assert.Equal([new(KeyCode.Return, 30), new(KeyCode.Escape, 90), new(KeyCode.Return, 30)], played!.Presses);
@@ -113,6 +114,18 @@ public sealed class DesktopCommandLineTests : IDisposable
 
         Assert.Empty(errors);
         Assert.Equal(new DesktopOptions { DataDir = temp.Path }, played);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData(" --msaa", true)]
+    [InlineData(" --no-msaa", false)]
+    public void Multisampling_IsAsAsked_OrLeftToTheRenderer(string option, bool? expected)
+    {
+        var (_, _, errors, played) = Run("--data-dir {dir}" + option);
+
+        Assert.Empty(errors);
+        Assert.Equal(expected, played!.Msaa);
     }
 
     [Fact]

@@ -136,6 +136,23 @@ public sealed class CoroutineTests
     }
 
     [Fact]
+    public void A_call_that_invokes_itself_again_runs_a_method_of_its_base_class_every_time_without_allocating()
+    {
+        using var t = new TestEngine();
+        var retry = new GameObject("retry").AddComponent<Retrier>();
+        retry.Invoke("Again", 0f);
+        t.Frames(30);
+        var ticks = retry.Tries;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(ticks + 60, retry.Tries);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Invoking_an_unknown_method_logs_an_error_and_schedules_nothing()
     {
         using var t = new TestEngine();
@@ -165,5 +182,21 @@ public sealed class CoroutineTests
     {
         yield return other;
         then();
+    }
+
+    private class RetryBase : Behaviour
+    {
+        public int Tries { get; private set; }
+
+        // Private in the base: found by name through the derived type, as a retry by name does.
+        private void Again()
+        {
+            Tries++;
+            Invoke(nameof(Again), 0f);
+        }
+    }
+
+    private sealed class Retrier : RetryBase
+    {
     }
 }

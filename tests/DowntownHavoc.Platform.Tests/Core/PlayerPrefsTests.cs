@@ -28,6 +28,27 @@ public sealed class PlayerPrefsTests
         Assert.False(PlayerPrefs.HasKey("Coins"));
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    public void A_float_that_json_cannot_hold_is_refused_and_the_file_still_saves(float value)
+    {
+        using var folder = new TempFolder();
+        using (new TestEngine(dataPath: folder.Path))
+        {
+            PlayerPrefs.SetFloat("Volume", 0.5f);
+            PlayerPrefs.SetFloat("Volume", value);
+            PlayerPrefs.SetInt("Coins", 3);
+            PlayerPrefs.Save();
+            Assert.Equal(0.5f, PlayerPrefs.GetFloat("Volume"));
+        }
+
+        using var second = new TestEngine(dataPath: folder.Path);
+        Assert.Equal(0.5f, PlayerPrefs.GetFloat("Volume"));
+        Assert.Equal(3, PlayerPrefs.GetInt("Coins"));
+    }
+
     [Fact]
     public void Preferences_are_saved_when_the_engine_ends()
     {
@@ -46,6 +67,7 @@ public sealed class PlayerPrefsTests
     [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"val")]
     [InlineData("\u0001\u0002garbage\u00ff")]
     [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"colour\",\"value\":1}}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"float\",\"value\":1E+300}}}")]
     [InlineData("")]
     public void An_unreadable_file_loads_as_empty_with_one_log_line_and_is_kept_aside(string content)
     {

@@ -182,6 +182,42 @@ public sealed class NavMeshAgentTests
         Assert.Equal(6f, mover.Transform.Position.X, 1);
     }
 
+    [Theory]
+    [InlineData(0.3f, 2.5f, 1.5f)]
+    [InlineData(2.5f, 0.3f, -1.5f)]
+    public void Agents_of_very_different_sizes_in_a_crowd_still_step_round_each_other(float moverRadius, float standerRadius, float lane)
+    {
+        using var t = new TestEngine();
+        var mover = Flat(t, new Vector3(-15f, 0f, lane));
+        mover.Radius = moverRadius;
+        NavMeshAgent stander = null!;
+        var crowd = new List<NavMeshAgent>();
+        t.Engine.Build(() =>
+        {
+            stander = new GameObject("Stander") { Transform = { Position = Vector3.Zero } }.AddComponent<NavMeshAgent>();
+            stander.Radius = standerRadius;
+            for (var i = 0; i < 30; i++)
+            {
+                crowd.Add(new GameObject("Walker " + i) { Transform = { Position = new Vector3(-18f + (i * 1.2f), 0f, 15f) } }.AddComponent<NavMeshAgent>());
+            }
+        });
+        mover.SetDestination(new Vector3(15f, 0f, lane));
+        foreach (var walker in crowd)
+        {
+            walker.SetDestination(walker.Transform.Position + new Vector3(0f, 0f, -3f));
+        }
+
+        var closest = float.MaxValue;
+        for (var i = 0; i < 900; i++)
+        {
+            t.Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(mover.Transform.Position, stander.Transform.Position));
+        }
+
+        Assert.True(closest > 0.8f * (moverRadius + standerRadius), $"came within {closest} m");
+        Assert.Equal(15f, mover.Transform.Position.X, 0);
+    }
+
     [Fact]
     public void Agent_OffTheMesh_RefusesDestinationsWithOneWarning()
     {

@@ -91,6 +91,53 @@ public sealed class MinimapTests
         AssertRoute(route, player.Transform.Position, target.Transform.Position);
     }
 
+    [Fact]
+    public void A_refreshed_route_redraws_its_ribbon_in_the_same_arrays_with_one_quad_a_leg()
+    {
+        using var t = new TestEngine();
+        var ground = new GameObject("ground");
+        ground.AddComponent<NavMeshSurface>().Size = new Vector3(80, 1, 80);
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0, 1, 0);
+        wall.AddComponent<NavMeshObstacle>().Size = new Vector3(40, 2, 2);
+        var player = new GameObject("player");
+        var target = new GameObject("mission");
+        target.Transform.Position = new Vector3(0, 0, 20);
+        var route = new GameObject("route").AddComponent<MinimapRoute>();
+        route.StartPoint = player.Transform;
+        route.Destination = target.Transform;
+
+        Mesh? ribbon = null;
+        (Vector3[] Vertices, int[] Triangles)? first = null;
+        foreach (var start in new[] { new Vector3(0, 0, -20), new Vector3(10, 0, 10), new Vector3(-25, 0, -15) })
+        {
+            player.Transform.Position = start;
+            t.Frames(2);
+            ribbon ??= EngineObject.FindObjectsOfType<MeshFilter>().Single(f => f.GameObject.Name == "Minimap route").Mesh!;
+            first ??= (ribbon.Vertices, ribbon.Triangles);
+            Assert.Same(first.Value.Vertices, ribbon.Vertices);
+            Assert.Same(first.Value.Triangles, ribbon.Triangles);
+
+            // Every leg is one quad facing the map camera above; the spare quads have no area.
+            var faces = new List<Vector3>();
+            for (var i = 0; i + 2 < ribbon.Triangles.Length; i += 3)
+            {
+                var (a, b, c) = (ribbon.Vertices[ribbon.Triangles[i]], ribbon.Vertices[ribbon.Triangles[i + 1]], ribbon.Vertices[ribbon.Triangles[i + 2]]);
+                var n = Vector3.Cross(b - a, c - a);
+                if (n.LengthSquared() > 1e-6f)
+                {
+                    faces.Add(n);
+                }
+            }
+
+            Assert.Equal(2 * (route.CornerCount - 1), faces.Count);
+            Assert.All(faces, n => Assert.True(n.Y > 0f, $"a triangle faces {n}"));
+            var end = route.Corners[^1];
+            Assert.InRange(end.X, ribbon.Bounds.Min.X, ribbon.Bounds.Max.X);
+            Assert.InRange(end.Z, ribbon.Bounds.Min.Z, ribbon.Bounds.Max.Z);
+        }
+    }
+
     private static void AssertRoute(MinimapRoute route, Vector3 from, Vector3 to)
     {
         var corners = route.Corners.ToArray();

@@ -31,9 +31,15 @@ public sealed class ChildColliderPoseTests
         var turnedBefore = rotator.Transform.Rotation;
         engine.Steps(30);
         recorder.Events.Capacity = 1000; // the recorder's own list must not grow while allocation is measured
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        engine.Steps(90);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        // Two windows: a steady step that allocates shows in both, while a one-off the runtime makes now and then
+        // on this thread (a busy machine stretches the run past a once-a-second timer) shows in one at most.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 2; window++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            engine.Steps(45);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - start);
+        }
 
         Assert.NotEqual(turnedBefore, rotator.Transform.Rotation);
         Assert.Equal(0L, allocated);

@@ -23,6 +23,54 @@ public sealed class QueryTests
     }
 
     [Theory]
+    [InlineData(3f, 10f, 0f, 0f, -1f, 0f, 9f, 0f, 1f, 0f)] // the turned box's top
+    [InlineData(3.9f, 10f, 1.5588f, 0f, -1f, 0f, 9f, 0f, 1f, 0f)] // its top near the end of the long side, turned 30 degrees
+    [InlineData(10f, 0f, 0f, -1f, 0f, 0f, 5.845299f, 0.8660254f, 0f, -0.5f)] // its short side, met at a slant
+    [InlineData(-3f, 10f, 0f, 0f, -1f, 0f, 9.5f, 0f, 1f, 0f)] // the sphere's top
+    [InlineData(-10f, 0f, 0f, 1f, 0f, 0f, 6.5f, -1f, 0f, 0f)] // the sphere's side
+    public void Rays_meet_offset_and_turned_child_colliders_of_a_body_exactly(float ox, float oy, float oz, float dx, float dy, float dz, float distance, float nx, float ny, float nz)
+    {
+        using var engine = new TestEngine();
+        var body = new GameObject("Body");
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        var box = new GameObject("Box");
+        box.Transform.SetParent(body.Transform, false);
+        box.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 4f);
+        var ball = new GameObject("Ball");
+        ball.Transform.SetParent(body.Transform, false);
+        ball.Transform.LocalPosition = new Vector3(-3f, 0f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        engine.Steps(1);
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), out var hit, 50f));
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(new Vector3(nx, ny, nz), hit.Normal, new Vector3Comparer(1e-3f));
+    }
+
+    [Fact]
+    public void A_ray_ignoring_a_hierarchy_passes_through_it_and_all_under_it_to_the_nearest_other_surface()
+    {
+        using var engine = new TestEngine();
+        var ground = PhysicsScene.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var car = PhysicsScene.Box("Car", new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 4f));
+        var driver = PhysicsScene.Box("Driver", new Vector3(0f, 2f, 0f), new Vector3(0.5f, 1f, 0.5f));
+        driver.Transform.SetParent(car.Transform);
+        var origin = new Vector3(0f, 10f, 0f);
+
+        Assert.True(PhysicsApi.RaycastIgnoring(car.Transform, origin, -Vector3.UnitY, out var below, 30f));
+        Assert.Same(ground.GetComponent<BoxCollider>(), below.Collider);
+        Assert.Equal(10f, below.Distance, 3);
+
+        // Ignoring only the driver still meets the car; a plain ray afterwards ignores nothing.
+        Assert.True(PhysicsApi.RaycastIgnoring(driver.Transform, origin, -Vector3.UnitY, out var roof, 30f));
+        Assert.Same(car.GetComponent<BoxCollider>(), roof.Collider);
+        Assert.True(PhysicsApi.Raycast(origin, -Vector3.UnitY, out var first, 30f));
+        Assert.Same(driver.GetComponent<BoxCollider>(), first.Collider);
+    }
+
+    [Theory]
     [InlineData(8.99f, false)]
     [InlineData(9.01f, true)]
     public void Raycast_MaxDistance_StopsShortOfTheSurface(float maxDistance, bool expected)

@@ -1,6 +1,8 @@
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.CityLife;
+using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Sounds;
+using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 
 namespace DowntownHavoc.Tests.Combat;
@@ -104,6 +106,39 @@ public sealed class PedestrianPanicTests
         {
             Assert.Equal(player.Transform.Position.X, rig.Gunfire.LastShotPosition.X, 1);
         }
+    }
+
+    [Fact]
+    public void AnArmedEnemysShot_IsHeardWhereItStands_AndSendsAPedestrianNearbyRunning()
+    {
+        using var rig = new StreetRig();
+        var route = rig.Route(A, B, speed: 0f);
+        var panic = route.GetComponent<PedestrianPanic>()!;
+        ShooterEnemyController enemy = null!;
+        GameObject player = null!;
+        rig.Build(() =>
+        {
+            player = new GameObject("Player") { Tag = "Player" };
+            player.Transform.Position = new Vector3(10f, 0f, 0f);
+            player.AddComponent<MyPlayer>();
+            enemy = ShooterEnemyTemplate.Build(0, EnemyBulletTemplate.Create(null), null, []);
+            enemy.Transform.Position = new Vector3(0f, 0f, 2f);
+        });
+        rig.Frames(2);
+        Assert.False(panic.IsPanicking);
+
+        var firedAt = 0f;
+        rig.Build(() =>
+        {
+            enemy.target = player.Transform;
+            firedAt = Time.GameTime;
+            enemy.ShootNow();
+        });
+        rig.Frames(1);
+        Assert.Equal(firedAt, rig.Gunfire.LastShotTime);
+        Assert.True(Vector3.Distance(enemy.Transform.Position, rig.Gunfire.LastShotPosition) < 0.01f);
+        Assert.True(panic.IsPanicking);
+        Assert.Equal("run", State(route));
     }
 
     private static bool RunUntil(StreetRig rig, Func<bool> condition, float seconds)

@@ -3,6 +3,7 @@ using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Physics;
+using DowntownHavoc.Platform.Rendering;
 using Status = DowntownHavoc.Combat.ShooterEnemyController.Status;
 
 namespace DowntownHavoc.Tests.Combat;
@@ -71,6 +72,30 @@ public sealed class ShooterEnemyControllerTests
     }
 
     [Fact]
+    public void APlayerSwitchedOff_OnABikeOrInARace_IsNoLongerShot()
+    {
+        var (arena, enemy) = Standoff(8f);
+        using var _ = arena;
+        Engage(enemy, arena.Player, weaponRaised: true);
+        void Decide(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                enemy.lastAttackTime = Time.GameTime - enemy.attackPeriod;
+                arena.Run(1f / 60f);
+            }
+        }
+
+        Decide(20);
+        var health = arena.Player.curretHealth;
+        Assert.True(health < 200f, "the shooter never fired at the player in range");
+
+        arena.Player.GameObject.SetActive(false);
+        Decide(40);
+        Assert.Equal(health, arena.Player.curretHealth);
+    }
+
+    [Fact]
     public void TheFirstDecisionInRange_OnlyRaisesTheWeapon_ShotsComeFromLaterOnes()
     {
         var (arena, enemy) = Standoff(8f);
@@ -110,22 +135,56 @@ public sealed class ShooterEnemyControllerTests
         Assert.InRange(aim.Z - arena.Player.Transform.Position.Z, -0.51f, 0.51f);
         Assert.InRange(aim.Y - arena.Player.Transform.Position.Y, -0.01f, 1.51f);
 
-        // The stand-in has no body: the round flies on past and is gone in time.
-        Assert.True(arena.RunUntil(() => !round.IsAlive, EnemyBulletTemplate.LifetimeSeconds + 0.5f));
+        // The stand-in has no body: the round flies on past and is spent in time.
+        Assert.True(arena.RunUntil(() => !script.InFlight, EnemyBulletTemplate.LifetimeSeconds + 0.5f));
         Assert.Equal(200f - enemy.damagePower, arena.Player.curretHealth);
     }
 
     [Fact]
-    public void GoingIdle_DestroysTheRoundStillInFlight_AndLowersTheWeapon()
+    public void Shots_FireTheShootersOwnTwoRoundsInTurn_EachFromTheMuzzle_SpentOnesParkedOutOfSight()
+    {
+        var (arena, enemy) = Standoff(10f);
+        using var _ = arena;
+        var fired = new List<GameObject>();
+        for (var shot = 0; shot < 6; shot++)
+        {
+            arena.Build(() =>
+            {
+                enemy.target = arena.Player.Transform;
+                enemy.ShootNow();
+            });
+            var round = enemy.bullet!;
+            fired.Add(round);
+            var script = round.GetComponent<BulletScript>()!;
+            Assert.True(script.InFlight);
+            Assert.True(Vector3.Distance(enemy.bulletStartPoint!.Position, round.Transform.Position) < 0.01f, $"shot {shot} left from {round.Transform.Position}");
+            Assert.True(round.GetComponentInChildren<MeshRenderer>()!.Enabled);
+            var muzzle = enemy.bulletStartPoint!.Position;
+            arena.Run(0.1f);
+            Assert.Equal(40f, round.GetComponent<Rigidbody>()!.Velocity.Length(), 1);
+            var flown = Vector3.Distance(muzzle, round.Transform.Position);
+            Assert.True(flown is > 2f and < 6f, $"shot {shot} is {flown} m from the muzzle after 0.1 s, at {round.Transform.Position}");
+            arena.Run(EnemyBulletTemplate.LifetimeSeconds);
+            Assert.False(script.InFlight);
+            Assert.False(round.GetComponentInChildren<MeshRenderer>()!.Enabled);
+            Assert.True(round.Transform.Position.Y < -100f);
+        }
+
+        Assert.Equal(2, fired.Distinct().Count());
+        Assert.Equal(2, ShooterArena.Count(EnemyBulletTemplate.TemplateName));
+    }
+
+    [Fact]
+    public void GoingIdle_SpendsTheRoundStillInFlight_AndLowersTheWeapon()
     {
         var (arena, enemy) = Standoff(10f);
         using var _ = arena;
         Engage(enemy, arena.Player, weaponRaised: true);
         enemy.ShootNow();
-        var round = enemy.bullet!;
+        var round = enemy.bullet!.GetComponent<BulletScript>()!;
         enemy.Idle();
         arena.Run(1f / 60f);
-        Assert.False(round.IsAlive);
+        Assert.False(round.InFlight);
         Assert.False(enemy.anim!.GetBool("AttackReady"));
         Assert.Equal(Status.Idle, enemy.status);
     }

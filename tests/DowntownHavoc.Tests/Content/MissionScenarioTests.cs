@@ -66,11 +66,13 @@ public sealed class MissionScenarioTests
     {
         var table = DowntownPlacements.Table.Missions;
         var folder = GameTestEngine.NewFolder();
+        var played = 0;
         try
         {
             using (var world = new GameplayWorld(beforeGameplay: AsTheMenuStarts(0), dataPath: folder))
             {
                 var first = table[0];
+                played = Missions.missions.Length;
                 world.Scenario()
                     .Check("mission 1 is on, its gang out", () =>
                         Missions.currentMissionIndex == 0
@@ -100,6 +102,7 @@ public sealed class MissionScenarioTests
             var buttons = EngineObject.FindObjectsOfType<Button>(includeInactive: true);
             Assert.True(buttons.Single(b => b.Name == "Mission1").Interactable);
             Assert.False(buttons.Single(b => b.Name == "Mission2").Interactable);
+            Assert.Equal(played, buttons.Count(b => b.Name.StartsWith("Mission", StringComparison.Ordinal) && char.IsDigit(b.Name[^1])));
         }
         finally
         {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using DowntownHavoc.Combat;
 using DowntownHavoc.Combat.Races;
 using DowntownHavoc.Content.City;
 using DowntownHavoc.Game;
@@ -43,6 +45,7 @@ public sealed class RaceScenarioTests
         WalkToStart(world.Scenario().Do("set the coins", () => Coins = coins), 0)
             .Do("pay", () => RaceStartPopup.Instance!.Yes())
             .Check("the coins left", () => Coins == left)
+            .Check("a paid race shows the coins left on the weapon screen too", () => !starts || WeaponUnlockManager.Instance!.coinText!.Value == left.ToString(CultureInfo.InvariantCulture))
             .Check("the game runs again", () => Time.TimeScale == 1f)
             .Check(starts ? "the race level is on and the city off" : "no race, the too-few-coins notice instead of the offer", () => starts
                 ? Racing.races[0]!.raceLevelRoot!.ActiveSelf && CityIsOff() && !GameplayWorld.Manager.RacingMissionPanel!.ActiveSelf
@@ -92,6 +95,7 @@ public sealed class RaceScenarioTests
                     .Do("pay", () => RaceStartPopup.Instance!.Yes())
                     .Check("paid", () => Coins == 400)
                     .WaitUntil("GO", () => Controller(0).raceRunning, 6f)
+                    .Check("the car's exit button hidden while racing", () => !Controller(0).GetOutBtn!.ActiveSelf && Controller(0).GetOutBtn!.Transform.Parent!.GameObject == GameplayWorld.Hud.carButtons)
                     .Do("drive", () => Autopilot(0))
                     .WaitUntil("the result panel", () => GameplayWorld.Manager.RaceResultPanel!.ActiveSelf, 120f)
                     .Check("first place and its reward", () => RaceResultPanel.Instance!.positionText!.Value == "1st" && RaceResultPanel.Instance.rewardText!.Value == "500")
@@ -99,6 +103,7 @@ public sealed class RaceScenarioTests
                     .Check("progress stored", () => PlayerPrefs.GetInt(RacingGameManager.UnlockedRaceKey, -1) == 1 && PlayerPrefs.GetInt(RacingGameManager.LastRacePositionKey, -1) == 1)
                     .Do("continue", () => RaceResultPanel.Instance!.ContinuePressed())
                     .Check("back in the city, its traffic and people on again", () => GameplayWorld.Manager.tpsPlayer!.ActiveSelf && Racing.Traffic!.ActiveSelf && Racing.people!.ActiveSelf && Racing.Minimap!.ActiveSelf && !Racing.races[0]!.raceLevelRoot!.ActiveSelf && Time.TimeScale == 1f)
+                    .Check("the car's exit button back for the next drive", () => Controller(0).GetOutBtn!.ActiveSelf)
                     .Run();
 
                 var bikeRace = 3;

@@ -19,7 +19,7 @@ internal sealed class MenuRig : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public MenuRig(string? dataPath = null, FullScreenAdMode rewarded = FullScreenAdMode.Watch, bool interstitials = false)
+    public MenuRig(string? dataPath = null, FullScreenAdMode rewarded = FullScreenAdMode.Watch, bool interstitials = false, WardrobeScene? wardrobe = null)
     {
         ownsFolder = dataPath is null;
         DataPath = dataPath ?? GameTestEngine.NewFolder();
@@ -29,7 +29,7 @@ internal sealed class MenuRig : IDisposable
         File.WriteAllText(Path.Combine(DataPath, DeviceInfo.ProfileFile), "{\"NetworkReachability\":\"ReachableViaLocalAreaNetwork\",\"ApiLevel\":30}");
         Host = new GameHost(
             new EngineOptions { DataPath = DataPath, Clock = new FrameWallClock(), RandomSeed = 7, LogToConsole = false, LogToFile = false, UrlOpener = Browser },
-            [new StartupScene(), new MainMenuScene(), new WardrobeScene(), new GameplayStandIn()]);
+            [new StartupScene(), new MainMenuScene(), wardrobe ?? new WardrobeScene(), new GameplayStandIn()]);
         var settings = new AdSimulatorSettings { InitializeLatencySeconds = 0.1d, AdViewRefreshSeconds = 0d };
         foreach (var format in new[] { settings.Interstitial, settings.Rewarded, settings.AppOpen, settings.Banner, settings.MRec })
         {

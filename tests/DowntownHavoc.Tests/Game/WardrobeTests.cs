@@ -5,6 +5,7 @@ using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Services.AdMediation;
+using DowntownHavoc.Platform.UI;
 using ItemType = DowntownHavoc.Game.CharacterSelection.ItemType;
 
 namespace DowntownHavoc.Tests.Game;
@@ -217,6 +218,32 @@ public sealed class WardrobeTests : IDisposable
         w.MS_Selection();
         Assert.False(w.MissionSelection.ActiveSelf);
         Assert.True(rig.Host.RunUntil(static () => MenuRig.ActiveScene == WardrobeScene.GameplaySceneName, 10f));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(9)]
+    public void TheMissionPanel_HasOneButtonPerMission_InOneRowInsideItsCard(int missions)
+    {
+        using var rig = new MenuRig(folder, wardrobe: new WardrobeScene(missions)).StartAtMenu();
+        rig.OpenWardrobe();
+        var panel = MenuRig.Wardrobe.MissionSelection!;
+        var buttons = panel.GetComponentsInChildren<Button>(includeInactive: true)
+            .Where(b => b.Name.StartsWith("Mission", StringComparison.Ordinal) && char.IsDigit(b.Name[^1]))
+            .OrderBy(b => b.Rect().AnchoredPosition.X)
+            .ToList();
+        Assert.Equal(Enumerable.Range(0, missions).Select(i => "Mission" + i), buttons.Select(b => b.Name));
+        var card = buttons[0].Transform.Parent!.GameObject.Rect();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var (at, size) = (buttons[i].Rect().AnchoredPosition.X, buttons[i].Rect().SizeDelta.X);
+            Assert.InRange(MathF.Abs(at) + (size / 2f), 0f, card.SizeDelta.X / 2f);
+            if (i > 0)
+            {
+                Assert.True(at - (size / 2f) > buttons[i - 1].Rect().AnchoredPosition.X + (buttons[i - 1].Rect().SizeDelta.X / 2f), $"mission buttons {i - 1} and {i} overlap");
+            }
+        }
     }
 
     private const string WardrobeName = WardrobeScene.SceneName;

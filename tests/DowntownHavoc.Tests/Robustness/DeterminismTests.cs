@@ -16,8 +16,8 @@ public sealed class DeterminismTests
     /// </summary>
     public static TheoryData<string, ulong> Pinned => new()
     {
-        { BikeTestScene.SceneName, 0x7AE0969B63F44FB5UL },
-        { CarTestScene.SceneName, 0x95A50486EC6A93B4UL },
+        { BikeTestScene.SceneName, 0xDDE5C7BD313DD729UL },
+        { CarTestScene.SceneName, 0x964514EA0FC9706EUL },
     };
 
     [Theory]

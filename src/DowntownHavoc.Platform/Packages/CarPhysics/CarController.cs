@@ -34,7 +34,6 @@ public sealed class CarController : Behaviour
     private const float ReverseSwitchSpeed = 0.8f;
 
     private readonly List<CarWheel> wheels = [];
-    private readonly List<RaycastHit> rayHits = [];
     private readonly List<(GameObject Object, string Tag)> tagsBeforeDriving = [];
     private Rigidbody? body;
     private CarInput givenInput;
@@ -729,29 +728,12 @@ public sealed class CarController : Behaviour
         rb.Position = position;
     }
 
+    // PERF: the nearest hit outside the car's own hierarchy (its colliders and a seated driver), not every
+    // hit sorted and filtered afterwards.
+
     /// <summary>The nearest solid surface below, skipping the car and what it carries.</summary>
     private bool CastDown(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
-    {
-        PhysicsApi.RaycastAll(origin, direction, rayHits, length, GroundLayers, QueryTriggerInteraction.Ignore);
-        hit = default;
-        var found = false;
-        foreach (var candidate in rayHits)
-        {
-            // The car's own colliders, and whatever rides inside it (a seated driver), are not ground.
-            if ((body is not null && candidate.Rigidbody == body) || candidate.Collider.Transform.IsChildOf(Transform))
-            {
-                continue;
-            }
-
-            if (!found || candidate.Distance < hit.Distance)
-            {
-                hit = candidate;
-                found = true;
-            }
-        }
-
-        return found;
-    }
+        => PhysicsApi.RaycastIgnoring(Transform, origin, direction, out hit, length, GroundLayers, QueryTriggerInteraction.Ignore);
 
     /// <summary>What the car pushes on, pushes back: a wheel on a crate or another car moves it too.</summary>
     private static void PushGround(RaycastHit hit, Vector3 force)

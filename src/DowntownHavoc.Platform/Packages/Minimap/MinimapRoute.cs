@@ -1,3 +1,4 @@
+using System.Numerics;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Navigation;
 using DowntownHavoc.Platform.Rendering;
@@ -11,15 +12,16 @@ namespace DowntownHavoc.Platform.Packages.Minimap;
 public sealed class MinimapRoute : Behaviour
 {
     private const int MaxCorners = 256;
+    private const int FirstQuads = 16;
+
+    private static readonly int[] FacingUp = [0, 1, 2, 0, 2, 3];
+    private static readonly int[] FacingDown = [0, 2, 1, 0, 3, 2];
 
     private readonly NavMeshPath path = new();
-    private static readonly int[] UpwardQuad = [0, 1, 2, 0, 2, 3];
-    private static readonly int[] DownwardQuad = [0, 2, 1, 0, 3, 2];
-
     private readonly Vector3[] corners = new Vector3[MaxCorners];
-    private Vector3[] ribbonVertices = [];
-    private int[] ribbonTriangles = [];
     private Mesh? ribbon;
+    private Vector3[] vertices = [];
+    private int[] triangles = [];
     private GameObject? ribbonObject;
     private Vector3 lastStart = new(float.NaN);
     private Vector3 lastDestination = new(float.NaN);
@@ -92,17 +94,17 @@ public sealed class MinimapRoute : Behaviour
             return;
         }
 
-        // PERF: the ribbon is redrawn every second of a mission; its arrays are edited in place and only
-        // made anew when the route's corner count changes.
+        // PERF: the route is found again every second or few metres; the ribbon refills the same arrays (grown
+        // only for a longer route) and collapses the quads it does not need onto the last corner, where they
+        // have no area and draw nothing, so a refresh makes no garbage and keeps the uploaded buffer's shape.
         var quads = CornerCount - 1;
-        if (ribbonVertices.Length != quads * 4)
+        if (vertices.Length < quads * 4)
         {
-            ribbonVertices = new Vector3[quads * 4];
-            ribbonTriangles = new int[quads * 6];
+            var capacity = Math.Max(FirstQuads, (int)BitOperations.RoundUpToPowerOf2((uint)quads));
+            vertices = new Vector3[capacity * 4];
+            triangles = new int[capacity * 6];
         }
 
-        var vertices = ribbonVertices;
-        var triangles = ribbonTriangles;
         var y = MinimapLayer.IconHeight - 1f;
         for (var i = 0; i < quads; i++)
         {
@@ -120,11 +122,18 @@ public sealed class MinimapRoute : Behaviour
             vertices[(i * 4) + 3] = b + extend - side;
             var v = i * 4;
             var n = Vector3.Cross(vertices[v + 1] - vertices[v], vertices[v + 2] - vertices[v]);
-            var order = n.Y >= 0f ? UpwardQuad : DownwardQuad;
+            var order = n.Y >= 0f ? FacingUp : FacingDown;
             for (var k = 0; k < 6; k++)
             {
                 triangles[(i * 6) + k] = v + order[k];
             }
+        }
+
+        var end = corners[CornerCount - 1] with { Y = y };
+        Array.Fill(vertices, end, quads * 4, vertices.Length - (quads * 4));
+        for (var k = quads * 6; k < triangles.Length; k++)
+        {
+            triangles[k] = quads * 4;
         }
 
         ribbon!.Vertices = vertices;

@@ -12,7 +12,9 @@ namespace DowntownHavoc.Platform.Packages.ThirdPersonController;
 /// character aims it shows the <see cref="CombatView"/> (when it has one). When a wall pushes it closer than
 /// <see cref="MinDistance"/> it rises over the character's head, and when even that leaves it inside
 /// <see cref="HideDistance"/> of the character's capsule it hides the character's renderers until it has room
-/// again. Put it on the object with the <see cref="Camera"/>; it runs after all other per-frame work.
+/// again. A field of view set on the camera from outside (a nitro boost) is kept as a widening on top of the
+/// view's own until it is set back. Put it on the object with the <see cref="Camera"/>; it runs after all other
+/// per-frame work.
 /// </summary>
 public sealed class ThirdPersonCamera : Behaviour
 {
@@ -23,6 +25,8 @@ public sealed class ThirdPersonCamera : Behaviour
     private CameraViewType? chosenView;
     private Vector3 currentExtra;
     private float currentFieldOfView = 60f;
+    private float lensWidening;
+    private float writtenFieldOfView = float.NaN;
     private bool placed;
     private float recoil;
 
@@ -254,7 +258,15 @@ public sealed class ThirdPersonCamera : Behaviour
         UpdateCharacterVisibility(character, position);
         if (GetComponent<Camera>() is { } lens)
         {
-            lens.FieldOfView = currentFieldOfView;
+            // Someone else set the lens since our last frame (a nitro boost widening it, or putting it back):
+            // the change is kept on top of the view's own field of view.
+            if (!float.IsNaN(writtenFieldOfView) && lens.FieldOfView != writtenFieldOfView)
+            {
+                lensWidening += lens.FieldOfView - writtenFieldOfView;
+            }
+
+            lens.FieldOfView = Math.Clamp(currentFieldOfView + lensWidening, 1f, 179f);
+            writtenFieldOfView = lens.FieldOfView;
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Services.Common;
@@ -34,6 +33,7 @@ public sealed class DeviceInfo : EngineSystem
     private DeviceProfile profile = new();
     private NetworkReachability machineReachability;
     private float machineReadAt = float.NegativeInfinity;
+    private MachineNetwork? network;
     private string? identifier;
     private bool loaded;
 
@@ -238,15 +238,27 @@ public sealed class DeviceInfo : EngineSystem
     /// <summary>The machine's network state, read at most once a second of real time.</summary>
     private NetworkReachability MachineReachability()
     {
-        // PERF: asking the system walks every network interface (hundreds of microseconds and tens of
-        // kilobytes); the game asks every frame, and a second-old answer is as good.
+        // PERF: the game asks every frame, and a second-old answer is as good.
         var now = Time.RealtimeSinceStartup;
         if (now - machineReadAt >= NetworkReadInterval)
         {
             machineReadAt = now;
-            machineReachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            network ??= new MachineNetwork();
+            machineReachability = network.IsAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         }
 
         return machineReachability;
+    }
+
+    /// <inheritdoc />
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            network?.Dispose();
+            network = null;
+        }
+
+        base.Dispose(disposing);
     }
 }

@@ -79,6 +79,7 @@ public sealed class RaceStartPopup : Behaviour
         if (GData.Instance is { } data && data.Coins.Value >= Price)
         {
             data.Coins.Value -= Price;
+            WeaponUnlockManager.Instance?.Update_Coins();
             UIManager.Instance?.UpdateCoinsText();
             Time.TimeScale = 1f;
             GameManager.instance?.RacingMissionPanel?.SetActive(false);

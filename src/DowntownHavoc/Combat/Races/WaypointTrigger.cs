@@ -9,6 +9,9 @@ public sealed class WaypointTrigger : Behaviour
     public int myIndex;
     public Transform? nextWaypointTransform;
 
+    // PERF: a gate is passed by the same few racers lap after lap; each one's log line is made once.
+    private readonly List<(Collider Collider, string Line)> lines = [];
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.GetComponent<RacePositionTracker>() is not { } tracker)
@@ -18,6 +21,21 @@ public sealed class WaypointTrigger : Behaviour
 
         tracker.waypointIndex = myIndex;
         tracker.nextWaypoint = nextWaypointTransform;
-        Debug.Log("Waypoint " + myIndex + " hit by " + other.Name);
+        Debug.Log(LineFor(other));
+    }
+
+    private string LineFor(Collider other)
+    {
+        foreach (var (collider, line) in lines)
+        {
+            if (collider == other)
+            {
+                return line;
+            }
+        }
+
+        var made = "Waypoint " + myIndex + " hit by " + other.Name;
+        lines.Add((other, made));
+        return made;
     }
 }

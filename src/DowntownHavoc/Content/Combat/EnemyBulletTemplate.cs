@@ -7,7 +7,8 @@ namespace DowntownHavoc.Content.Combat;
 
 /// <summary>
 /// A shooter's round: a glowing tracer streak on a small fast body, so every shot can be seen crossing the
-/// street. A round that meets nothing is gone after <see cref="LifetimeSeconds"/>.
+/// street. A round that meets nothing is spent after <see cref="LifetimeSeconds"/>;
+/// its shooter fires it again later.
 /// </summary>
 public static class EnemyBulletTemplate
 {
@@ -31,7 +32,9 @@ public static class EnemyBulletTemplate
         body.UseGravity = false;
         body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         root.AddComponent<SphereCollider>().Radius = 0.06f;
-        root.AddComponent<BulletScript>().BloodParticle = blood;
+        var script = root.AddComponent<BulletScript>();
+        script.BloodParticle = blood;
+        script.lifetime = LifetimeSeconds;
 
         // The streak trails behind the round, along its flight.
         var streak = new GameObject("Tracer");
@@ -40,7 +43,6 @@ public static class EnemyBulletTemplate
         streak.Transform.LocalScale = new Vector3(0.05f, 0.05f, 0.9f);
         var renderer = MeshRenderer.AddPrimitive(streak, PrimitiveType.Cube, Tracer);
         renderer.Material = new Material("Tracer") { Color = Tracer, Unlit = true };
-        EngineObject.Destroy(root, LifetimeSeconds);
         return root;
     }
 }

@@ -48,8 +48,8 @@ public static class RaceContent
         racing.Traffic = TrafficRoot(manager);
         racing.people = people ?? GameObject.Find("Pedestrians");
         racing.Minimap = canvas.Transform.Find("MinimapRing")?.GameObject;
-        racing.CarOutBtn = hud.carExitButton;
-        racing.BikeOutBtn = hud.bikeExitButton?.GameObject;
+        racing.CarOutBtn = parts.CarOutButton;
+        racing.BikeOutBtn = parts.BikeOutButton;
         return racing;
     }
 

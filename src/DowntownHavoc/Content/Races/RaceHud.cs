@@ -20,6 +20,9 @@ internal static class RaceHud
     private static readonly Color Good = new(0.2f, 0.66f, 0.32f);
     private static readonly Color Strip = new(0.05f, 0.06f, 0.09f, 0.78f);
 
+    /// <summary>The exit button in the HUD's car controls.</summary>
+    private const string CarExitButtonName = "EXITButton";
+
     public static RaceHudParts Build(Canvas canvas, UIManager hud)
     {
         var countdown = UiFactory.CreateText(canvas, string.Empty, 260f, name: "RaceCountdown");
@@ -32,7 +35,8 @@ internal static class RaceHud
         group.Stretch();
         var box = UiFactory.CreateImage(group, "RacePositionBox", Strip);
         box.RaycastTarget = false;
-        box.Rect().Place(UiAnchor.TopLeft, new Vector2(30f, -140f), new Vector2(300f, 100f));
+        // Top centre: the corners hold the health, coins, phone and mission boxes.
+        box.Rect().Place(UiAnchor.Top, new Vector2(0f, -30f), new Vector2(300f, 100f));
         var position = UiFactory.CreateText(box, "POS 1/3", 56f, name: "RacePosition");
         position.Color = Accent;
         position.RaycastTarget = false;
@@ -40,7 +44,8 @@ internal static class RaceHud
         var map = RaceMap(group);
         group.GameObject.SetActive(false);
         group.Transform.SetAsFirstSibling();
-        return new RaceHudParts(countdown, group.GameObject, position, map, hud.carExitButton);
+        var carOut = hud.carButtons?.Transform.Find(CarExitButtonName)?.GameObject ?? hud.carExitButton;
+        return new RaceHudParts(countdown, group.GameObject, position, map, carOut, hud.bikeExitButton?.GameObject);
     }
 
     /// <summary>The race's own map at the top right, where the city's map sits (the city's is off during a race).</summary>

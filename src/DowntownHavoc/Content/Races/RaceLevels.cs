@@ -45,7 +45,7 @@ internal static class RaceLevels
         var controller = root.AddComponent<RacingMissionController>();
         controller.BikeRACE = race.Bikes;
         controller.countdownText = hud.Countdown;
-        controller.GetOutBtn = hud.GetOutButton;
+        controller.GetOutBtn = race.Bikes ? hud.BikeOutButton : hud.CarOutButton;
         var audio = root.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         controller.audioSource = audio;

@@ -21,6 +21,9 @@ public sealed class DemoHud : Behaviour
     private Text? info;
     private GameObject? interactButton;
     private Vector3 footOffset;
+    private string? shownItem;
+    private string? shownState;
+    private float shownHealth = float.NaN;
 
     /// <summary>Look offset while driving.</summary>
     public Vector3 CarOffset { get; set; } = new(0f, 1.2f, -7f);
@@ -74,8 +77,19 @@ public sealed class DemoHud : Behaviour
         interactButton?.SetActive(nearCar || drive is { IsDriving: true });
         var item = character.ItemSets?.GetActiveItem(0)?.ItemName ?? "—";
         var state = drive is { IsDriving: true } ? "driving (E to get out)" : nearCar ? "press E to drive" : character.IsRunning ? "running" : character.IsGrounded ? "on foot" : "in the air";
-        var health = MyPlayer.instance is { } me ? $"   health <color=red>{me.curretHealth:0}</color>" : string.Empty;
-        info.Value = $"<b>THIRD-PERSON DEMO</b>   weapon <color=yellow>{item}</color>   {state}{health}\n"
+        var health = MyPlayer.instance is { } me ? MathF.Round(me.curretHealth) : float.NegativeInfinity;
+
+        // PERF: the text is built only when something in it changed, not every frame.
+        if (ReferenceEquals(item, shownItem) && ReferenceEquals(state, shownState) && health.Equals(shownHealth))
+        {
+            return;
+        }
+
+        shownItem = item;
+        shownState = state;
+        shownHealth = health;
+        var healthText = float.IsNegativeInfinity(health) ? string.Empty : $"   health <color=red>{health:0}</color>";
+        info.Value = $"<b>THIRD-PERSON DEMO</b>   weapon <color=yellow>{item}</color>   {state}{healthText}\n"
             + "WASD move · Shift run · Space jump · mouse look · LMB / Ctrl fire · RMB aim\n"
             + "1-0, -, = or wheel: weapons · E: enter / leave the car";
     }

@@ -20,6 +20,10 @@ public static class GameScenes
         new HeliFlightScene(),
         new WeaponShopScene(),
         new Vehicles.VehicleTourScene(),
+        new Vehicles.ExtrasTourScene(),
         new CityLife.StreetLifeTourScene(),
+        new Missions.ShooterFightTourScene(),
+        new Races.RaceTourScene(),
+        .. Settings.DesktopPreviewScene.All(),
     ];
 }

@@ -1,5 +1,6 @@
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Helicopter;
+using DowntownHavoc.Content.Settings;
 using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
@@ -192,6 +193,7 @@ internal static class GameplayHud
         resume.Shortcut = KeyCode.Escape;
         PanelButton(box, "RESTART", manager.OnRestartButtonClick, -50f, UiFactory.ButtonColor);
         PanelButton(box, "HOME", manager.OnHomeButtonClick, -160f, UiFactory.ButtonColor);
+        PauseSettings.Add(canvas, box);
         return panel;
     }
 

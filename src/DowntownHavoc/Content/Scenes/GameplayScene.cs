@@ -7,6 +7,7 @@ using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
 using DowntownHavoc.Content.Missions;
+using DowntownHavoc.Content.Settings;
 using DowntownHavoc.Content.Races;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Content.Weapons;
@@ -47,6 +48,9 @@ public sealed class GameplayScene : SceneDefinition
 
     private const string Objective = "Walk the downtown streets, pick up the cash and stay alive. The gangs own these blocks.";
 
+    /// <summary>The city the scene builds; its placement table holds the story missions.</summary>
+    public static CityDesign City => CityLayout.Design;
+
     /// <inheritdoc />
     public override string Name => SceneName;
 
@@ -56,7 +60,7 @@ public sealed class GameplayScene : SceneDefinition
         // Run on its own (from the command line) the scene brings its own advert services.
         AdsContent.EnsureServices();
 
-        var district = District.BuildCity(null);
+        var district = District.BuildCity(null, City);
         var table = district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
@@ -72,6 +76,7 @@ public sealed class GameplayScene : SceneDefinition
         MissionContent.Build(table, manager, hud);
         RaceContent.Build(table, manager, hud);
         WeaponsContent.Build(hud, table.WeaponSpots);
+        DesktopHud.Build(district, hud, manager.tpsPlayer?.Transform);
         LockedCar(table.LockedCar);
         for (var i = 0; i < table.ParkedCars.Count; i++)
         {
@@ -79,6 +84,7 @@ public sealed class GameplayScene : SceneDefinition
         }
 
         CityVehicles.Build(manager, table.ParkedBikes);
+        VehicleExtras.Build(manager, hud, district.River);
 
         BuildEnvironment(district);
         HelicopterContent.Build(table.Helipad.Position, table.Helipad.Heading, Roofs(district.Plan));

@@ -1,4 +1,5 @@
 using DowntownHavoc.Content.Menu;
+using DowntownHavoc.Content.Settings;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
@@ -135,20 +136,10 @@ public sealed class MainMenuScene : SceneDefinition
 
     private static GameObject BuildSettings(Image background, MainMenu menu)
     {
-        var (panel, card) = MenuStyle.Popup(background, "SettingPanel", "SETTINGS", new Vector2(960f, 560f));
-        menu.musicSlider = SliderRow(card, "MUSIC", "MusicSlider", 70f);
-        menu.soundSlider = SliderRow(card, "SOUND", "SoundSlider", -50f);
-        MenuStyle.Button(card, "CLOSE", menu.OnSettingButtonClick, "CloseSettingsButton", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(320f, 90f), MenuStyle.Quiet, shortcut: KeyCode.Escape);
-        return panel;
-    }
-
-    private static Slider SliderRow(Image card, string label, string name, float y)
-    {
-        UiFactory.CreateText(card, "<b>" + label + "</b>", 38f, TextAnchor.MiddleLeft, name: name + "Label")
-            .Rect().Place(UiAnchor.Center, new Vector2(-300f, y), new Vector2(220f, 60f));
-        var slider = UiFactory.CreateSlider(card, 0f, 1f, 1f, name);
-        slider.Rect().Place(UiAnchor.Center, new Vector2(110f, y), new Vector2(560f, 44f));
-        return slider;
+        var settings = SettingsPanel.Build(background, menu.OnSettingButtonClick, ownsVolumes: false);
+        menu.musicSlider = settings.MusicSlider;
+        menu.soundSlider = settings.SoundSlider;
+        return settings.GameObject;
     }
 
     private static GameObject BuildExit(Image background, MainMenu menu)

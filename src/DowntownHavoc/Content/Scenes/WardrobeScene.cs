@@ -28,13 +28,28 @@ public sealed class WardrobeScene : SceneDefinition
     /// <summary>One more than the highest completed mission; missions up to it can be picked.</summary>
     public const string UnlockedMissionKey = "UnlockedMission";
 
-    /// <summary>Missions offered on the mission panel.</summary>
-    public const int Missions = 5;
-
     /// <summary>Seconds the wardrobe's loading screen fills for.</summary>
     public const float LoadingSeconds = 3f;
 
     private const float TurntableTop = 0.12f;
+
+    private readonly int missions;
+
+    /// <summary>A wardrobe whose mission panel offers the gameplay city's missions.</summary>
+    public WardrobeScene()
+        : this(GameplayScene.City.Placements.Missions.Count)
+    {
+    }
+
+    /// <summary>A wardrobe whose mission panel offers <paramref name="missions"/> missions.</summary>
+    public WardrobeScene(int missions)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(missions);
+        this.missions = missions;
+    }
+
+    /// <summary>Missions offered on the mission panel.</summary>
+    public int Missions => missions;
 
     /// <inheritdoc />
     public override string Name => SceneName;
@@ -56,7 +71,7 @@ public sealed class WardrobeScene : SceneDefinition
         selection.congratulationsPanel = Notice(root, "CongratulationsPanel", "NEW ITEM!", "It's yours. Press SELECT to wear it.");
         selection.sorryPanel = Notice(root, "SorryPanel", "NOT ENOUGH COINS", "Earn coins on the streets, or watch a video for free coins in the menu.");
         BuildModePanel(root, selection);
-        BuildMissionPanel(root, selection);
+        BuildMissionPanel(root, selection, missions);
         selection.loading = LoadingScreenTemplate.Create(root, GameplaySceneName, LoadingSeconds).GameObject;
     }
 
@@ -223,7 +238,7 @@ public sealed class WardrobeScene : SceneDefinition
         panel.SetActive(false);
     }
 
-    private static void BuildMissionPanel(RectTransform root, CharacterSelection selection)
+    private static void BuildMissionPanel(RectTransform root, CharacterSelection selection, int missions)
     {
         var (panel, card) = MenuStyle.Popup(root, "MissionSelection", "CHOOSE A MISSION", new Vector2(1500f, 640f));
         var outline = MenuStyle.Outline(card, "MissionOutLine", 8f);
@@ -233,9 +248,11 @@ public sealed class WardrobeScene : SceneDefinition
         start.GameObject.SetActive(false);
 
         var unlocked = PlayerPrefs.GetInt(UnlockedMissionKey, 0);
-        const float size = 240f, gap = 30f;
-        var left = -((Missions - 1) * (size + gap)) / 2f;
-        for (var i = 0; i < Missions; i++)
+        // Five missions fill the card's row at full size; a longer list shrinks its buttons to fit the row.
+        const float row = 1320f, gap = 30f;
+        var size = missions > 0 ? MathF.Min(240f, (row - ((missions - 1) * gap)) / missions) : 240f;
+        var left = -((missions - 1) * (size + gap)) / 2f;
+        for (var i = 0; i < missions; i++)
         {
             var index = i;
             var open = i <= unlocked;

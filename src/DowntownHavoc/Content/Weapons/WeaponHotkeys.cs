@@ -75,7 +75,8 @@ public sealed class WeaponHotkeys : Behaviour
     protected override void Update()
     {
         Show();
-        if (Time.TimeScale == 0f || MyPlayer.instance?.isInCar == true)
+        // The open phone takes the number keys for its keypad.
+        if (Time.TimeScale == 0f || MyPlayer.instance?.isInCar == true || UIManager.Instance?.CheatPanel is { ActiveSelf: true })
         {
             return;
         }

@@ -100,6 +100,27 @@ public sealed class DistrictPlacementLintTests(CityFixture fixture) : IClassFixt
     }
 
     [Fact]
+    public void No_pedestrian_route_passes_a_mission_gang()
+    {
+        // Passers-by walking through a firing line would be shot down every time the mission plays.
+        const float Clearance = 5f;
+        var problems = new List<string>();
+        var routes = D.Placements.PedestrianRoutes;
+        foreach (var mission in D.Placements.Missions)
+        {
+            for (var r = 0; r < routes.Count; r++)
+            {
+                var (from, to) = (routes[r].From.Position, routes[r].To.Position);
+                problems.AddRange(mission.Shooters
+                    .Where(s => DistanceToSegment(s.Position, from, to) < Clearance)
+                    .Select(s => $"route {r} ({from} to {to}) passes {mission.Name}'s shooter at {s.Position}"));
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Fact]
     public void The_pools_and_cars_of_the_table_are_complete()
     {
         Assert.True(D.Placements.CashDrops.Count > DowntownPlacements.Table.CashDrops.Count);
@@ -107,6 +128,13 @@ public sealed class DistrictPlacementLintTests(CityFixture fixture) : IClassFixt
         Assert.NotEmpty(D.Placements.ParkedCars);
         var labels = D.Placements.All().Select(s => s.Label).ToList();
         Assert.Equal(labels.Count, labels.Distinct().Count());
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector3.Distance(p, a + (ab * t));
     }
 
     private static Vector3 Direction(float heading)

@@ -1,11 +1,11 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 
-namespace DowntownHavoc.Content.CityLife;
+namespace DowntownHavoc.Combat;
 
 /// <summary>
-/// The city's ear for gunshots: it notices every use of a gun the watched character holds, and anyone else
-/// who fires (an armed enemy) can <see cref="Report"/> a shot. Passers-by read the last shot to flee from it.
+/// The city's ear for gunshots: it notices every use of a gun the watched character holds, and every armed
+/// enemy's shot is <see cref="Report"/>ed to it. Passers-by read the last shot to flee from it.
 /// </summary>
 public sealed class Gunfire : Behaviour
 {

@@ -1,0 +1,62 @@
+using BenchmarkDotNet.Attributes;
+using DowntownHavoc.Content.Map;
+using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Game;
+using DowntownHavoc.Game.Settings;
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Hosting;
+using DowntownHavoc.Platform.Input;
+
+namespace DowntownHavoc.Benchmarks.Game;
+
+/// <summary>
+/// A headless frame of the Gameplay scene with desktop play at work: walking on rebound keys with the key
+/// prompts and faded touch controls, or the full-screen map open and panning.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(FramePercentilesConfig))]
+public class DesktopPlayBenchmark
+{
+    private GameHost host = null!;
+    private string dataPath = null!;
+
+    [Params("rebound walk", "map open")]
+    public string Case { get; set; } = "rebound walk";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
+        host = new GameHost(
+            new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
+            GameScenes.BuildList(),
+            GameScenes.ExtraScenes());
+        host.Start(GameplayScene.SceneName);
+        host.RunSeconds(0.5f);
+        UIManager.Instance!.OnObjectiveOkBtnClick();
+        var settings = GameSettings.Of(host.Engine);
+        settings.Keys.Rebind(ControlActions.Forward, KeyCode.I);
+        settings.Apply(host.Engine);
+        if (Case == "map open")
+        {
+            EngineObject.FindObjectOfType<CityMap>()!.Open();
+            host.Input.SetKey(KeyCode.RightArrow, true);
+        }
+        else
+        {
+            host.Input.SetKey(KeyCode.I, true);
+        }
+
+        host.RunSeconds(5f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Directory.Delete(dataPath, recursive: true);
+    }
+
+    [Benchmark(Description = "gameplay frame, desktop play")]
+    public void Frame() => host.Step(GameHost.DefaultFrameTime);
+}

@@ -1,0 +1,183 @@
+using DowntownHavoc.Content.Map;
+using DowntownHavoc.Content.Settings;
+using DowntownHavoc.Game.Settings;
+using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Packages.TouchControls;
+using DowntownHavoc.Platform.Rendering;
+using DowntownHavoc.Platform.Services.AdMediation;
+using DowntownHavoc.Platform.UI;
+
+namespace DowntownHavoc.Tests.Content;
+
+/// <summary>Desktop play in the real city: the pause panel's settings, the map, the controls overlay, prompts and touch controls.</summary>
+public sealed class DesktopPlaySceneTests
+{
+    private static T Named<T>(string name)
+        where T : Component
+        => EngineObject.FindObjectsOfType<T>(includeInactive: true).First(c => c.Name == name);
+
+    private static void PlayerClosesAdverts(AdSimulatorSettings settings) => settings.Interstitial.Mode = FullScreenAdMode.Player;
+
+    /// <summary>The pause panel may bring an interstitial; the walk's own Back closes it once it can be closed.</summary>
+    private static void CloseAdvert(GameplayWorld world, MenuWalker walk)
+    {
+        world.Host.RunFrames(3);
+        if (GameplayWorld.ShowingAd is not { } advert)
+        {
+            return;
+        }
+
+        Assert.True(world.Host.RunUntil(() => advert.CanClose, 10f), "the advert never offered to close");
+        walk.Back();
+        Assert.Null(GameplayWorld.ShowingAd);
+        world.Host.RunFrames(2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePausePanel_ItsSettings_AndTheMap_WorkWithOneDeviceAlone(bool pad)
+    {
+        using var world = new GameplayWorld(PlayerClosesAdverts);
+        var walk = new MenuWalker(world.Host, pad);
+        var hud = GameplayWorld.Hud;
+        var fire = Named<TouchControlsAutoHide>("FireButton");
+        var map = EngineObject.FindObjectOfType<CityMap>()!;
+
+        // The touch controls fade as soon as keys or the pad are used.
+        world.Host.RunFrames(2);
+        Assert.False(fire.Hidden);
+        walk.Press(KeyCode.W, GamepadButton.X);
+        Assert.True(fire.Hidden);
+
+        world.Scenario()
+            .Do("pause", () => walk.Press(KeyCode.Escape, GamepadButton.Start))
+            .Check("paused", () => hud.pausePanel!.ActiveSelf && Time.TimeScale == 0f)
+            .Do("to SETTINGS and in", () =>
+            {
+                CloseAdvert(world, walk);
+                walk.Select(Named<Button>("SettingsButton"));
+                walk.Submit();
+            })
+            .Check("the settings over the pause panel", () => Named<SettingsPanel>(SettingsPanel.PanelName).GameObject.ActiveSelf)
+            .Do("back out", () =>
+            {
+                world.Host.RunFrames(2);
+                walk.Back();
+            })
+            .Check("the pause panel again", () => !Named<SettingsPanel>(SettingsPanel.PanelName).GameObject.ActiveSelf && hud.pausePanel!.ActiveSelf)
+            .Do("resume", () =>
+            {
+                world.Host.RunFrames(2);
+                walk.Back();
+            })
+            .Check("playing", () => !hud.pausePanel!.ActiveSelf && Time.TimeScale == 1f)
+            .Do("open the map", () => walk.Press(KeyCode.M, GamepadButton.Back))
+            .Check("the map holds the game", () => map.IsOpen && Time.TimeScale == 0f && map.MapCamera!.Enabled && Camera.Main == map.MapCamera)
+            .Run();
+
+        var (centre, radius) = (map.Centre, map.Radius);
+        if (pad)
+        {
+            world.Host.Input.LeftStick = new Vector2(1f, 0f);
+            world.Host.Input.SetButton(GamepadButton.RightBumper, true);
+        }
+        else
+        {
+            world.Host.Input.SetKey(KeyCode.D, true);
+            world.Host.Input.SetKey(KeyCode.E, true);
+        }
+
+        world.Host.RunSeconds(0.5f);
+        world.Host.Input.ReleaseAll();
+        world.Host.RunFrames(1);
+        Assert.True(map.Centre.X > centre.X + 10f, $"the map did not pan: {centre} to {map.Centre}");
+        Assert.True(map.Radius < radius * 0.9f, $"the map did not zoom: {radius} to {map.Radius}");
+
+        walk.Back();
+        Assert.False(map.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(map.MapCamera!.Enabled);
+
+        // A pointer click where a faded button sits brings the touch controls back.
+        world.Host.Input.PointerPosition = fire.Rect().GetScreenRect().Center;
+        world.Host.Input.SetKey(KeyCode.Mouse0, true);
+        world.Host.RunFrames(2);
+        world.Host.Input.SetKey(KeyCode.Mouse0, false);
+        world.Host.RunFrames(1);
+        Assert.False(fire.Hidden);
+    }
+
+    [Fact]
+    public void ARebindingOnThePausePanel_ChangesWhatTheCityReads_ThePrompts_AndTheControlsOverlay()
+    {
+        using var world = new GameplayWorld(PlayerClosesAdverts);
+        var walk = new MenuWalker(world.Host, pad: false);
+        var hud = GameplayWorld.Hud;
+        var phone = Named<Button>("PhoneButton");
+        var overlay = EngineObject.FindObjectOfType<ControlsOverlay>()!;
+
+        walk.Tap(KeyCode.W);
+        Assert.Equal("P  PHONE", UiFactory.LabelOf(phone)!.Value);
+
+        walk.Tap(KeyCode.Escape);
+        CloseAdvert(world, walk);
+        walk.Select(Named<Button>("SettingsButton"));
+        walk.Submit();
+        var screen = Named<SettingsPanel>(SettingsPanel.PanelName);
+        world.Host.RunFrames(2);
+        walk.Select(screen.Tab(2));
+        walk.Submit();
+        walk.Select(screen.KeyButton(ControlActions.Phone));
+        walk.Submit();
+        walk.Tap(KeyCode.K);
+        Assert.Equal(KeyCode.K, GameSettings.Current.Keys.KeyOf(ControlActions.Phone));
+        walk.Back();
+        world.Host.RunFrames(2);
+        walk.Back();
+        Assert.Equal(1f, Time.TimeScale);
+
+        Assert.Equal("K  PHONE", UiFactory.LabelOf(phone)!.Value);
+        // The phone comes after a rewarded advert.
+        walk.Tap(KeyCode.P);
+        Assert.Null(GameplayWorld.ShowingAd);
+        walk.Tap(KeyCode.K);
+        Assert.True(GameplayWorld.ShowingAd is { IsRewarded: true });
+        walk.Tap(KeyCode.Escape);
+        Assert.Null(GameplayWorld.ShowingAd);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // The pad names its own button, the pointer player the word alone.
+        world.Host.Input.SetButton(GamepadButton.X, true);
+        world.Host.RunFrames(1);
+        world.Host.Input.SetButton(GamepadButton.X, false);
+        world.Host.RunFrames(1);
+        Assert.Equal("PHONE", UiFactory.LabelOf(phone)!.Value);
+
+        walk.Tap(KeyCode.F1);
+        Assert.True(overlay.IsOpen);
+        Assert.Equal(ControlMode.OnFoot, overlay.Mode);
+        Assert.Contains("ON FOOT", overlay.Heading!.Value, StringComparison.Ordinal);
+        var lines = ControlsOverlay.Lines(ControlMode.OnFoot, GameSettings.Current.Keys);
+        Assert.Contains(("Phone", "K", string.Empty), lines);
+        Assert.Contains(("Enter a vehicle", "E", "Y"), lines);
+        Assert.Contains("K", overlay.Columns[1]!.Value, StringComparison.Ordinal);
+        walk.Tap(KeyCode.F1);
+        Assert.False(overlay.IsOpen);
+    }
+
+    [Fact]
+    public void TheControlsOverlay_ListsWhatEachModeUses()
+    {
+        var keys = new KeyBindings();
+        var heli = ControlsOverlay.Lines(ControlMode.Helicopter, keys);
+        Assert.Contains(("Climb", "Space", "A"), heli);
+        Assert.Contains(("Descend", "C", "R3"), heli);
+        Assert.DoesNotContain(heli, l => l.What == "Nitro");
+        var car = ControlsOverlay.Lines(ControlMode.Car, keys);
+        Assert.Contains(("Accelerate", "W", "RT"), car);
+        Assert.Contains(("Map", "M", "Back"), car);
+        Assert.DoesNotContain(car, l => l.What.StartsWith("Fire", StringComparison.Ordinal));
+    }
+}
