@@ -45,6 +45,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<int> ribbonTriangles = [];
     private readonly HashSet<EngineMesh> tooBig = new(ReferenceEqualityComparer.Instance);
     private int frame;
+    private Engine? scannedEngine;
+    private int scannedVersion;
 
     public WorldRenderer(TextureCache textures)
     {
@@ -93,15 +95,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         parts.ResetStats();
         Collect();
 
-        // PERF: the scans reuse their lists, so a frame of drawing allocates nothing for them.
         var cameras = cameraScan;
-        cameras.Clear();
-        EngineObject.FindObjectsOfType(cameras);
         cameras.Sort(CameraOrder);
         EngineCamera? main = null;
         foreach (var cam in cameras)
         {
-            if (!cam.IsActiveAndEnabled)
+            if (!cam.IsActiveAndEnabled || !cam.IsAlive)
             {
                 continue;
             }
@@ -189,15 +188,37 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return tex;
     }
 
+    /// <summary>
+    /// PERF: the scene is walked for cameras, renderers and particle systems only when components came or
+    /// went (a walk of every object costs milliseconds in the city); inactive and disabled ones are kept in
+    /// the lists and skipped each frame.
+    /// </summary>
+    private void Rescan()
+    {
+        var engine = Engine.Current;
+        if (ReferenceEquals(engine, scannedEngine) && engine.ComponentsVersion == scannedVersion)
+        {
+            return;
+        }
+
+        scannedEngine = engine;
+        scannedVersion = engine.ComponentsVersion;
+        cameraScan.Clear();
+        EngineObject.FindObjectsOfType(cameraScan, includeInactive: true);
+        rendererScan.Clear();
+        EngineObject.FindObjectsOfType(rendererScan, includeInactive: true);
+        particleScan.Clear();
+        EngineObject.FindObjectsOfType(particleScan, includeInactive: true);
+    }
+
     private void Collect()
     {
+        Rescan();
         opaque.Clear();
         transparent.Clear();
         lines.Clear();
         particleSystems.Clear();
         batcher.BeginFrame();
-        rendererScan.Clear();
-        EngineObject.FindObjectsOfType(rendererScan);
         foreach (var r in rendererScan)
         {
             if (!r.IsVisible)
@@ -225,11 +246,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         batcher.EndFrame();
-        particleScan.Clear();
-        EngineObject.FindObjectsOfType(particleScan);
         foreach (var ps in particleScan)
         {
-            if (ps.ParticleCount > 0 && Effects)
+            if (ps.ParticleCount > 0 && Effects && ps.IsActiveAndEnabled && ps.IsAlive)
             {
                 particleSystems.Add(ps);
             }
