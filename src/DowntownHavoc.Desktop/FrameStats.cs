@@ -24,6 +24,8 @@ internal sealed class FrameStats
 
     public int Culled { get; set; }
 
+    public int Merged { get; set; }
+
     public int Particles { get; set; }
 
     public double FrameMs => Average(frame);

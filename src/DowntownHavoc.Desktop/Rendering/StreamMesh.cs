@@ -6,8 +6,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace DowntownHavoc.Desktop.Rendering;
 
 /// <summary>
-/// Dynamic GPU meshes refilled every frame with camera-facing geometry (particles, line ribbons): the
-/// vertices are written on the CPU, the used part is uploaded, and the draw covers only the used triangles.
+/// Dynamic GPU meshes refilled every frame with geometry written on the CPU (particles, line ribbons, the
+/// merged parts of characters and vehicles): the used part is uploaded, and the draw covers only the used
+/// triangles.
 /// </summary>
 /// <remarks>
 /// PERF: each flush goes to the next mesh of a ring. Rewriting a buffer that an unfinished draw still reads
@@ -19,15 +20,18 @@ internal sealed class StreamMesh : IDisposable
     private readonly RlMesh[] ring;
     private int next;
     private readonly Vector3[] positions;
+    private readonly Vector3[] normals;
     private readonly Vector2[] uvs;
     private readonly Color32[] colors;
     private readonly ushort[] indices;
     private int vertexCount;
     private int indexCount;
+    private bool lit;
 
     public StreamMesh(int ringSize = 12, int maxVertices = 16384, int maxIndices = 24576)
     {
         positions = new Vector3[maxVertices];
+        normals = new Vector3[maxVertices];
         uvs = new Vector2[maxVertices];
         colors = new Color32[maxVertices];
         indices = new ushort[maxIndices];
@@ -84,6 +88,25 @@ internal sealed class StreamMesh : IDisposable
         indexCount += 6;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="vertices"/> vertices with normals and <paramref name="indexCount"/>
+    /// indices (check <see cref="Fits"/> first) and returns where they go; the indices count from the
+    /// returned first vertex, which the caller adds.
+    /// </summary>
+    public int Reserve(int vertices, int indexCount, out Span<Vector3> position, out Span<Vector3> normal, out Span<Vector2> uv, out Span<Color32> color, out Span<ushort> index)
+    {
+        var first = vertexCount;
+        position = positions.AsSpan(first, vertices);
+        normal = normals.AsSpan(first, vertices);
+        uv = uvs.AsSpan(first, vertices);
+        color = colors.AsSpan(first, vertices);
+        index = indices.AsSpan(this.indexCount, indexCount);
+        vertexCount += vertices;
+        this.indexCount += indexCount;
+        lit = true;
+        return first;
+    }
+
     /// <summary>Appends a vertex and returns its index.</summary>
     public int AddVertex(Vector3 position, Color32 color)
     {
@@ -114,6 +137,13 @@ internal sealed class StreamMesh : IDisposable
         next = (next + 1) % ring.Length;
         UpdateMeshBuffer(mesh, 0, new ReadOnlySpan<Vector3>(positions, 0, vertexCount), 0);
         UpdateMeshBuffer(mesh, 1, new ReadOnlySpan<Vector2>(uvs, 0, vertexCount), 0);
+        if (lit)
+        {
+            // Only lit geometry needs its normals; particles and ribbons are unlit and skip the upload.
+            UpdateMeshBuffer(mesh, 2, new ReadOnlySpan<Vector3>(normals, 0, vertexCount), 0);
+            lit = false;
+        }
+
         UpdateMeshBuffer(mesh, 3, new ReadOnlySpan<Color32>(colors, 0, vertexCount), 0);
         UpdateMeshBuffer(mesh, 6, new ReadOnlySpan<ushort>(indices, 0, indexCount), 0);
         var draw = mesh;

@@ -25,6 +25,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatcher batcher = new();
     private readonly StreamMesh stream = new();
+
+    // PERF: the frame's small moving parts, merged in world space: a few draws for every figure and car in view.
+    private readonly StreamMesh parts = new(ringSize: 8, maxVertices: 32768, maxIndices: 49152);
+    private readonly List<(MeshRenderer Renderer, EngineMesh Mesh)> merged = [];
     private readonly RlTexture particleTexture;
     private static readonly Comparison<EngineCamera> CameraOrder = static (a, b) => a.Depth.CompareTo(b.Depth);
 
@@ -41,6 +45,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<int> ribbonTriangles = [];
     private readonly HashSet<EngineMesh> tooBig = new(ReferenceEqualityComparer.Instance);
     private int frame;
+    private Engine? scannedEngine;
+    private int scannedVersion;
 
     public WorldRenderer(TextureCache textures)
     {
@@ -62,6 +68,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Renderers skipped by bounds in the last frame.</summary>
     public int CulledRenderers { get; private set; }
 
+    /// <summary>Renderers merged into shared draws in the last frame, every camera.</summary>
+    public int MergedRenderers { get; private set; }
+
     /// <summary>Static renderers baked into chunks.</summary>
     public int BakedRenderers => batcher.BakedRenderers;
 
@@ -81,19 +90,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Render(int width, int height)
     {
         frame++;
-        DrawCalls = DrawnRenderers = CulledRenderers = Particles = Cameras = 0;
+        DrawCalls = DrawnRenderers = CulledRenderers = MergedRenderers = Particles = Cameras = 0;
         stream.ResetStats();
+        parts.ResetStats();
         Collect();
 
-        // PERF: the scans reuse their lists, so a frame of drawing allocates nothing for them.
         var cameras = cameraScan;
-        cameras.Clear();
-        EngineObject.FindObjectsOfType(cameras);
         cameras.Sort(CameraOrder);
         EngineCamera? main = null;
         foreach (var cam in cameras)
         {
-            if (!cam.IsActiveAndEnabled)
+            if (!cam.IsActiveAndEnabled || !cam.IsAlive)
             {
                 continue;
             }
@@ -126,7 +133,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             ClearBackground(new RlColor(12, 14, 18, 255));
         }
 
-        DrawCalls += stream.DrawCalls;
+        DrawCalls += stream.DrawCalls + parts.DrawCalls;
         DebugDraw.Clear();
         EvictUnusedMeshes();
     }
@@ -144,6 +151,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         meshes.Clear();
         batcher.Dispose();
         stream.Dispose();
+        parts.Dispose();
         UnloadTexture(particleTexture);
         shader.Dispose();
     }
@@ -180,15 +188,37 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return tex;
     }
 
+    /// <summary>
+    /// PERF: the scene is walked for cameras, renderers and particle systems only when components came or
+    /// went (a walk of every object costs milliseconds in the city); inactive and disabled ones are kept in
+    /// the lists and skipped each frame.
+    /// </summary>
+    private void Rescan()
+    {
+        var engine = Engine.Current;
+        if (ReferenceEquals(engine, scannedEngine) && engine.ComponentsVersion == scannedVersion)
+        {
+            return;
+        }
+
+        scannedEngine = engine;
+        scannedVersion = engine.ComponentsVersion;
+        cameraScan.Clear();
+        EngineObject.FindObjectsOfType(cameraScan, includeInactive: true);
+        rendererScan.Clear();
+        EngineObject.FindObjectsOfType(rendererScan, includeInactive: true);
+        particleScan.Clear();
+        EngineObject.FindObjectsOfType(particleScan, includeInactive: true);
+    }
+
     private void Collect()
     {
+        Rescan();
         opaque.Clear();
         transparent.Clear();
         lines.Clear();
         particleSystems.Clear();
         batcher.BeginFrame();
-        rendererScan.Clear();
-        EngineObject.FindObjectsOfType(rendererScan);
         foreach (var r in rendererScan)
         {
             if (!r.IsVisible)
@@ -216,18 +246,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         batcher.EndFrame();
-        particleScan.Clear();
-        EngineObject.FindObjectsOfType(particleScan);
         foreach (var ps in particleScan)
         {
-            if (ps.ParticleCount > 0 && Effects)
+            if (ps.ParticleCount > 0 && Effects && ps.IsActiveAndEnabled && ps.IsAlive)
             {
                 particleSystems.Add(ps);
             }
         }
 
-        // Fewer uniform and texture switches when draws with one material follow each other.
-        opaque.Sort(static (a, b) => a.Material.GetHashCode().CompareTo(b.Material.GetHashCode()));
+        // Materials of one look follow each other: fewer uniform and texture switches, and merged parts of
+        // one look share a draw.
+        opaque.Sort(static (a, b) => PartMerger.CompareLook(a.Material, b.Material));
     }
 
     private void DrawCamera(EngineCamera cam, int width, int height, bool toWindow)
@@ -302,13 +331,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
+        merged.Clear();
         foreach (var r in opaque)
         {
-            if (Visible(r, mask, frustum, pos))
+            if (!Visible(r, mask, frustum, pos))
             {
-                DrawMeshRenderer(r);
+                continue;
+            }
+
+            var mesh = r.Mesh!;
+            if (mesh.FarVersion is not null)
+            {
+                mesh = mesh.ForDistance(Vector3.Distance(r.Transform.Position, pos));
+            }
+
+            if (PartMerger.Accepts(r, mesh))
+            {
+                merged.Add((r, mesh));
+            }
+            else
+            {
+                DrawMeshRenderer(r, mesh);
             }
         }
+
+        DrawMerged();
 
         // Transparent, far to near: meshes with alpha (skidmarks, water), particles and lines.
         sorted.Clear();
@@ -380,8 +427,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return false;
         }
 
-        // Distance first: it is the cheaper test, and far city chunks fail it before the six planes.
-        if (!r.InDrawRange(eye) || !frustum.Intersects(r.WorldBounds))
+        if (!r.IsInView(eye, frustum))
         {
             CulledRenderers++;
             return false;
@@ -425,9 +471,42 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shader.SetMaterial(offset, scale, unlit, vertexColors);
     }
 
-    private void DrawMeshRenderer(MeshRenderer r)
+    /// <summary>Streams the pass's small parts (sorted by look) into shared draws, one look at a time.</summary>
+    private void DrawMerged()
     {
-        var gpu = GetGpu(r.Mesh!);
+        EngineMaterial? look = null;
+        foreach (var (r, mesh) in merged)
+        {
+            var m = r.Material;
+            if (look is null || !PartMerger.SameLook(look, m))
+            {
+                parts.Flush(material);
+                look = m;
+                RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
+                // The colours are in the vertices now, so the material draws white with vertex colours on.
+                SetMaterial(EngineColor.White, tex, m.TextureOffset, m.TextureScale, m.Unlit, vertexColors: true);
+            }
+
+            var vertices = mesh.Vertices.Length;
+            var indices = mesh.Triangles.Length;
+            if (!parts.Fits(vertices, indices))
+            {
+                parts.Flush(material);
+            }
+
+            var first = parts.Reserve(vertices, indices, out var position, out var normal, out var uv, out var color, out var index);
+            PartMerger.Write(mesh, r.Transform.LocalToWorldMatrix, m, first, position, normal, uv, color, index);
+            MergedRenderers++;
+        }
+
+        parts.Flush(material);
+    }
+
+    private void DrawMeshRenderer(MeshRenderer r) => DrawMeshRenderer(r, r.Mesh!);
+
+    private void DrawMeshRenderer(MeshRenderer r, EngineMesh mesh)
+    {
+        var gpu = GetGpu(mesh);
         if (gpu is null)
         {
             return;

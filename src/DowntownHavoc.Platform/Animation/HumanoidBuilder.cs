@@ -15,6 +15,9 @@ public static class HumanoidBuilder
 {
     private const float BaseHeight = 1.8f;
 
+    /// <summary>Metres within which a character is drawn: past them it is a few pixels high and deep in the fog.</summary>
+    public const float CharacterDrawDistance = 110f;
+
     /// <summary>Builds a character in the running scene; <paramref name="controller"/> may be set later on the animator.</summary>
     public static GameObject Build(string name, HumanoidProportions? proportions = null, HumanoidColors? colors = null, AnimatorController? controller = null)
     {
@@ -23,6 +26,11 @@ public static class HumanoidBuilder
         colors ??= HumanoidColors.Default;
         var root = new GameObject(name);
         var bones = BuildSkeleton(root.Transform, proportions, colors);
+        // One cull test for the whole figure, round the hips so a ragdoll that slid from its root stays judged where it lies.
+        var cull = root.AddComponent<DrawDistance>();
+        cull.Distance = CharacterDrawDistance;
+        cull.Anchor = bones[HumanBodyBones.Hips];
+        cull.Radius = 1.6f * (float.IsFinite(proportions.Height) && proportions.Height > 0.2f ? proportions.Height : BaseHeight) / BaseHeight;
         var animator = root.AddComponent<Animator>();
         animator.Avatar = new HumanoidAvatar(root.Transform, bones);
         if (controller is not null)

@@ -77,6 +77,12 @@ public sealed class Engine : IDisposable
     /// <summary>Number of live objects.</summary>
     public int ObjectCount => Objects.Count;
 
+    /// <summary>
+    /// Rises whenever a component is added or destroyed objects or components are removed; a per-frame scan
+    /// of the scene (the renderer's) can keep its list until it changes. Activation and enabling do not count.
+    /// </summary>
+    public int ComponentsVersion { get; internal set; }
+
     /// <summary>Number of coroutines the scheduler holds (running, or ended since its last sweep).</summary>
     public int CoroutineCount => Coroutines.Count;
 

@@ -54,6 +54,7 @@ internal sealed class Lifecycle(Engine engine)
 
     public void ComponentAdded(Component c)
     {
+        engine.ComponentsVersion++;
         if (constructionDepth > 0)
         {
             pendingAwake.Add(c);
@@ -139,6 +140,11 @@ internal sealed class Lifecycle(Engine engine)
         for (var i = 0; i < destroyQueue.Count; i++)
         {
             Remove(destroyQueue[i]);
+        }
+
+        if (destroyQueue.Count > 0)
+        {
+            engine.ComponentsVersion++;
         }
 
         destroyQueue.Clear();

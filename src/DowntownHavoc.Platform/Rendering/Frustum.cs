@@ -73,6 +73,20 @@ public readonly struct Frustum
         return true;
     }
 
+    /// <summary>False only when the sphere lies wholly outside one of the planes; the cheapest test for a whole object.</summary>
+    public bool Intersects(Vector3 center, float radius)
+    {
+        foreach (var plane in planes)
+        {
+            if (Vector3.Dot(plane.Normal, center) + plane.D < -radius)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>True when the point is inside or on every plane.</summary>
     public bool Contains(Vector3 point)
     {

@@ -27,6 +27,28 @@ public sealed class Mesh(string name = "Mesh")
     /// <summary>Shared by many renderers and never changed (primitives, the city).</summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>A coarser mesh of the same shape drawn instead once the camera is <see cref="FarVersionDistance"/> or more away; null for none.</summary>
+    public Mesh? FarVersion { get; set; }
+
+    /// <summary>Metres from which <see cref="FarVersion"/> is drawn.</summary>
+    public float FarVersionDistance { get; set; }
+
+    /// <summary>
+    /// The mesh to draw seen from <paramref name="distance"/> metres: this one, or its far version (and that
+    /// one's, in turn) once far enough. A distance that is not a number keeps this one.
+    /// </summary>
+    public Mesh ForDistance(float distance)
+    {
+        var mesh = this;
+        // A few steps at most, so a chain that loops back on itself still ends.
+        for (var step = 0; step < 4 && mesh.FarVersion is { } far && distance >= mesh.FarVersionDistance; step++)
+        {
+            mesh = far;
+        }
+
+        return mesh;
+    }
+
     /// <summary>The local box around every vertex; recomputed on demand unless set.</summary>
     public Bounds Bounds { get; set; }
 

@@ -3,10 +3,16 @@ namespace DowntownHavoc.Platform.Rendering;
 /// <summary>Shared primitive meshes, built once and never changed.</summary>
 public static class PrimitiveMeshes
 {
+    /// <summary>Metres from which round primitives are drawn with half their faces (a head there is a dozen pixels high).</summary>
+    public const float CoarseDistance = 12f;
+
+    /// <summary>Metres from which round primitives are drawn with a sixth of their faces (a limb there is a pixel or two wide).</summary>
+    public const float RoughDistance = 40f;
+
     private static readonly Lazy<Mesh> CubeMesh = new(() => Static(BuildCube()));
-    private static readonly Lazy<Mesh> SphereMesh = new(() => Static(BuildSphere(0.5f, 16, 12, 0f)));
-    private static readonly Lazy<Mesh> CapsuleMesh = new(() => Static(BuildSphere(0.5f, 16, 12, 0.5f)));
-    private static readonly Lazy<Mesh> CylinderMesh = new(() => Static(BuildCylinder()));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0f), BuildSphere(0.5f, 12, 8, 0f), BuildSphere(0.5f, 8, 4, 0f)));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0.5f), BuildSphere(0.5f, 12, 8, 0.5f), BuildSphere(0.5f, 8, 4, 0.5f)));
+    private static readonly Lazy<Mesh> CylinderMesh = new(() => WithFarVersions(BuildCylinder(16), BuildCylinder(12), BuildCylinder(8)));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => Static(BuildPlane(10f)));
     private static readonly Lazy<Mesh> QuadMesh = new(() => Static(BuildQuad()));
 
@@ -25,6 +31,15 @@ public static class PrimitiveMeshes
     {
         mesh.IsStatic = true;
         return mesh;
+    }
+
+    private static Mesh WithFarVersions(Mesh near, Mesh coarse, Mesh rough)
+    {
+        Static(near).FarVersion = Static(coarse);
+        near.FarVersionDistance = CoarseDistance;
+        coarse.FarVersion = Static(rough);
+        coarse.FarVersionDistance = RoughDistance;
+        return near;
     }
 
     private static Mesh BuildCube()
@@ -107,10 +122,9 @@ public static class PrimitiveMeshes
         }
     }
 
-    private static Mesh BuildCylinder()
+    private static Mesh BuildCylinder(int segments)
     {
         var b = new MeshBuilder();
-        const int segments = 16;
         AddBand(b, 0.5f, 1f, segments);
         foreach (var sign in new[] { 1f, -1f })
         {

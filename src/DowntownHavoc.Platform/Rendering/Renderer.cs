@@ -45,6 +45,42 @@ public abstract class Renderer : Component
         return squared >= NearDrawDistance * NearDrawDistance && squared < FarDrawDistance * FarDrawDistance;
     }
 
+    /// <summary>
+    /// The outermost <see cref="DrawDistance"/> on this object or above it, which culls the renderer with its
+    /// whole object; null when there is none. The outermost, so a rider on a bike or a weapon in a hand comes
+    /// and goes with what carries it.
+    /// </summary>
+    public DrawDistance? DrawGroup
+    {
+        get
+        {
+            DrawDistance? found = null;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                found = t.GameObject.GetComponent<DrawDistance>() ?? found;
+            }
+
+            return found;
+        }
+    }
+
+    /// <summary>
+    /// True when a camera at <paramref name="eye"/> seeing <paramref name="frustum"/> draws the renderer: its
+    /// <see cref="DrawGroup"/> decides for the whole object when there is one, else the renderer's own bounds;
+    /// the renderer's own draw range holds either way.
+    /// </summary>
+    public bool IsInView(Vector3 eye, in Frustum frustum)
+    {
+        var group = DrawGroup;
+        if (group is not null)
+        {
+            return group.IsInView(eye, frustum) && InDrawRange(eye);
+        }
+
+        // Distance first: it is the cheaper test, and far city chunks fail it before the six planes.
+        return InDrawRange(eye) && frustum.Intersects(WorldBounds);
+    }
+
     /// <summary>True when drawn this frame: enabled, on an active object.</summary>
     public bool IsVisible => Enabled && GameObject.ActiveInHierarchy && IsAlive;
 

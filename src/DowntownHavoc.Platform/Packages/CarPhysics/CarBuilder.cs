@@ -22,6 +22,9 @@ public static class CarBuilder
     /// <summary>Distance of the front axle ahead of the origin.</summary>
     public const float FrontAxle = 1.35f;
 
+    /// <summary>Metres within which a car is drawn; the fog has mostly swallowed it there.</summary>
+    public const float DrawDistanceMetres = 250f;
+
     /// <summary>Distance of the rear axle behind the origin.</summary>
     public const float RearAxle = 1.3f;
 
@@ -64,6 +67,7 @@ public static class CarBuilder
         Wheel(root, "Wheel RL", new Vector3(-HalfTrack, 0f, -RearAxle), axle: 1, steered: false, driven: rearDriven, handbrake: true, brakeShare: 0.2f);
         Wheel(root, "Wheel RR", new Vector3(HalfTrack, 0f, -RearAxle), axle: 1, steered: false, driven: rearDriven, handbrake: true, brakeShare: 0.2f);
 
+        DrawDistance.AddTo(root, DrawDistanceMetres, 3f, new Vector3(0f, 0.2f, 0f));
         var seat = Child(root, "Driver Seat", new Vector3(-0.4f, -0.1f, -0.15f));
         var car = root.AddComponent<CarController>();
         car.RefreshWheels();

@@ -2,6 +2,7 @@ using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.VirtualCameras;
+using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Vehicles;
@@ -43,6 +44,7 @@ public static class BikeTemplates
         var root = new GameObject(design.Name) { Tag = "Bike" };
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = design.Mass;
+        DrawDistance.AddTo(root, CarBuilder.DrawDistanceMetres, 2f, new Vector3(0f, 0.7f, 0f));
 
         // The controller turns the Rotator, never the body.
         rb.FreezeRotation = true;

@@ -4,6 +4,7 @@ using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Navigation;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
+using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Platform.Rendering;
 
@@ -56,6 +57,7 @@ public static class TrafficCars
         look.AddComponent<MeshFilter>().Mesh = bodies[paint] ??= CarMesh(Colours[paint]);
         look.AddComponent<MeshRenderer>().Material = Paint;
 
+        DrawDistance.AddTo(car, CarBuilder.DrawDistanceMetres, 3f, new Vector3(0f, 0.8f, 0f));
         var agent = car.AddComponent<NavMeshAgent>();
         agent.Speed = 9f;
         agent.Acceleration = 5f;

@@ -12,6 +12,9 @@ public static class PickupTemplates
     public const string MedkitName = "Dropped Medkit";
     public const string CoinName = "Dropped Coin";
 
+    /// <summary>Metres within which a pickup is drawn: nearer than characters, it is smaller.</summary>
+    public const float DrawDistanceMetres = 90f;
+
     /// <summary>Height above the ground a dropped pickup floats at.</summary>
     public const float FloatHeight = 0.8f;
 
@@ -43,6 +46,7 @@ public static class PickupTemplates
     /// <summary>The spinning, triggering part, lifted off the ground the template is dropped on.</summary>
     private static GameObject Holder(GameObject root, Vector3 triggerSize)
     {
+        DrawDistance.AddTo(root, DrawDistanceMetres, 1.2f, new Vector3(0f, FloatHeight, 0f));
         var holder = new GameObject("Pickup");
         holder.Transform.SetParent(root.Transform, worldPositionStays: false);
         holder.Transform.LocalPosition = new Vector3(0f, FloatHeight, 0f);

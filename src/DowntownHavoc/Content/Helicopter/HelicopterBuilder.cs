@@ -31,6 +31,9 @@ internal static class HelicopterBuilder
         root.Transform.SetPositionAndRotation(position, QuaternionMath.Euler(0f, heading, 0f));
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
+
+        // Seen from anywhere the fog allows (it flies above the roofs), culled only by view: rotor to tail fits 7 m.
+        DrawDistance.AddTo(root, float.PositiveInfinity, 7f, new Vector3(0f, 1.5f, -1.5f));
         body.Drag = 0.5f;
         body.AngularDrag = 1.5f;
 

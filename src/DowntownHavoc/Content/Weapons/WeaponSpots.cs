@@ -1,5 +1,6 @@
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Physics;
@@ -27,6 +28,7 @@ internal static class WeaponSpots
             var go = new GameObject($"Weapon Spot {weapon}");
             go.Transform.SetParent(root.Transform);
             go.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
+            DrawDistance.AddTo(go, PickupTemplates.DrawDistanceMetres * 1.5f, 3f, new Vector3(0f, 2f, 0f));
             var volume = go.AddComponent<BoxCollider>();
             volume.Center = new Vector3(0f, 1.2f, 0f);
             volume.Size = new Vector3(2.2f, 2.4f, 2.2f);
