@@ -1,5 +1,6 @@
 using DowntownHavoc.Ads;
 using DowntownHavoc.Combat;
+using DowntownHavoc.Combat.Races;
 using DowntownHavoc.Content.City;
 using DowntownHavoc.Content.Map;
 using DowntownHavoc.Content.Settings;
@@ -215,6 +216,43 @@ public sealed class DesktopPlaySceneTests
         walk.Submit();
         Assert.False(offer.adCompletePanel!.ActiveSelf);
         Assert.Equal(coins + FreeModeAd_Marn.RewardCoins, GData.Instance.Coins.Value);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheRaceOffer_AndTheResultPanel_WorkWithOneDeviceAlone(bool pad)
+    {
+        using var world = new GameplayWorld(PlayerClosesAdverts);
+        var walk = new MenuWalker(world.Host, pad);
+        const int bikeRace = 3;
+        var racing = RacingGameManager.Instance!;
+        var offer = GameplayWorld.Manager.RacingMissionPanel!;
+        GData.Instance!.Coins.Value = 300;
+        GameplayWorld.Player.GetComponent<CharacterLocomotion>()!.SetPosition(DowntownPlacements.Table.Races[bikeRace].Start.Position, snapAnimator: false);
+        Opens(world, offer, "PAYButton", 3f);
+
+        // CLOSE and back: walking onto the start again offers it again.
+        walk.Back();
+        Assert.False(offer.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        GameplayWorld.Player.GetComponent<CharacterLocomotion>()!.SetPosition(DowntownPlacements.Table.Races[bikeRace].Start.Position + new Vector3(0f, 0f, 40f), snapAnimator: false);
+        world.Host.RunFrames(10);
+        GameplayWorld.Player.GetComponent<CharacterLocomotion>()!.SetPosition(DowntownPlacements.Table.Races[bikeRace].Start.Position, snapAnimator: false);
+        Opens(world, offer, "PAYButton", 3f);
+        walk.Submit();
+        Assert.Equal(200, GData.Instance.Coins.Value);
+
+        var controller = racing.races[bikeRace]!.controller!;
+        Assert.True(world.Host.RunUntil(() => controller.raceRunning, 6f), "no GO");
+        var bike = controller.playerCar!;
+        bike.Transform.Position = bike.Transform.Parent!.Find("Finish Line")!.Position;
+        var result = GameplayWorld.Manager.RaceResultPanel!;
+        Opens(world, result, "CONTINUEButton");
+        walk.Submit();
+        Assert.False(result.ActiveSelf);
+        Assert.True(GameplayWorld.Manager.tpsPlayer!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
 
