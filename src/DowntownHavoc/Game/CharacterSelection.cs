@@ -4,6 +4,7 @@ using DowntownHavoc.Ads;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Platform.UI;
+using DowntownHavoc.Platform.UI.Events;
 
 namespace DowntownHavoc.Game;
 
@@ -250,11 +251,13 @@ public sealed class CharacterSelection : Behaviour
             data.Current_Shoe.Value = currentShoe;
         }
 
+        var closed = currentItemType;
         currentItemType = ItemType.None;
         UpdateActionButtonVisibility();
         gameplayBtn?.GameObject.SetActive(true);
         nextItemBtn?.GameObject.SetActive(false);
         prevItemBtn?.GameObject.SetActive(false);
+        KeepFocus(Array.Find(CategoryButtons(), c => c.Type == closed).Button ?? gameplayBtn);
         foreach (var (button, _) in CategoryButtons())
         {
             Highlight(button)?.SetActive(false);
@@ -287,6 +290,9 @@ public sealed class CharacterSelection : Behaviour
             UnlockCurrentItem(index);
             UpdateActionButtonVisibility();
             UpdateCashText();
+
+            // Before the notice opens, so closing it comes back to SELECT rather than the hidden BUY.
+            KeepFocus(selectBtn);
             congratulationsPanel?.SetActive(true);
         }
 
@@ -312,6 +318,7 @@ public sealed class CharacterSelection : Behaviour
             }
 
             UpdateActionButtonVisibility();
+            KeepFocus(selectBtn);
         });
         ButtonSound();
     }
@@ -436,6 +443,20 @@ public sealed class CharacterSelection : Behaviour
         ItemType.Shoe => data.shoes,
         _ => null,
     };
+
+    /// <summary>
+    /// The keys and the pad need a selection to move from: when the button that had it has just been hidden
+    /// (BUY once paid, SELECT once worn), <paramref name="to"/> takes it, not whatever lies first on screen.
+    /// </summary>
+    private static void KeepFocus(Button? to)
+    {
+        // A hidden control gives its selection up at once, so an empty selection is the sign.
+        if (EventSystem.Current is { } events && events.CurrentSelectedGameObject is not { ActiveInHierarchy: true }
+            && to is { IsAlive: true } && to.GameObject.ActiveInHierarchy)
+        {
+            events.SetSelectedGameObject(to.GameObject);
+        }
+    }
 
     private (Button? Button, ItemType Type)[] CategoryButtons() =>
     [

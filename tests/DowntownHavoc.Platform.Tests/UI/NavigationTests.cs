@@ -202,6 +202,31 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Enter_PressesTheSelectedButtonOnce_AndAnEnterShortcutOnlyWhileNothingIsSelected()
+    {
+        using var bed = new UiTestBed();
+        var canvas = UiFactory.CreateCanvas();
+        var (keys, calls) = (0, 0);
+        var key = UiFactory.CreateButton(canvas, "3", () => keys++);
+        key.Rect().Place(UiAnchor.Center, new Vector2(-200f, 0f), new Vector2(150f, 100f));
+        var call = UiFactory.CreateButton(canvas, "CALL", () => calls++);
+        call.Rect().Place(UiAnchor.Center, new Vector2(200f, 0f), new Vector2(150f, 100f));
+        call.Shortcut = KeyCode.Return;
+        bed.Draw();
+
+        bed.Tap(KeyCode.Return);
+        Assert.Equal((0, 1), (keys, calls));
+
+        bed.Ui.Events.SetSelectedGameObject(key.GameObject);
+        bed.Tap(KeyCode.Return);
+        Assert.Equal((1, 1), (keys, calls));
+
+        bed.Ui.Events.SetSelectedGameObject(call.GameObject);
+        bed.Tap(KeyCode.Return);
+        Assert.Equal((1, 2), (keys, calls));
+    }
+
+    [Fact]
     public void TypingIntoAField_DoesNotFireShortcutsOrNavigateSideways()
     {
         using var bed = new UiTestBed();

@@ -1,3 +1,4 @@
+using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Content.Settings;
 using DowntownHavoc.Game;
 using DowntownHavoc.Game.Settings;
@@ -94,6 +95,90 @@ public sealed class DesktopMenuWalkTests
         rig.Host.RunFrames(2);
         walk.Submit();
         Assert.False(menu.ExitPanel.ActiveSelf);
+        Assert.Empty(rig.Errors);
+    }
+
+    private static Button Inside(GameObject panel, string name)
+        => panel.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Name == name);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWardrobe_ItsNoticesAndTheModeAndMissionPanels_WalkIntoPlayWithOneDeviceAlone(bool pad)
+    {
+        using var rig = new MenuRig();
+        rig.Host.Engine.Prefs.SetInt(MainMenu.FirstRunKey, 1);
+        rig.StartAtMenu();
+        var walk = new MenuWalker(rig.Host, pad);
+        GData.Instance!.Coins.Value = 300;
+
+        walk.Select(Named<Button>("PlayButton"));
+        walk.Submit();
+        Assert.True(rig.Host.RunUntil(static () => MenuRig.ActiveScene == WardrobeScene.SceneName, 8f), "the wardrobe never came");
+        rig.Host.RunFrames(2);
+        var wardrobe = MenuRig.Wardrobe;
+
+        // Shirts: the second one (250) is bought, the third (400) is more than is left.
+        walk.Select(wardrobe.shirtBtn!);
+        walk.Submit();
+        Assert.Equal(CharacterSelection.ItemType.Shirt, wardrobe.currentItemType);
+        walk.Select(wardrobe.nextItemBtn!);
+        walk.Submit();
+        Assert.Equal(1, wardrobe.currentShirt);
+        walk.Select(wardrobe.buyBtn!);
+        walk.Submit();
+        Assert.True(wardrobe.congratulationsPanel!.ActiveSelf);
+        Assert.Equal(50, GData.Instance.Coins.Value);
+        rig.Host.RunFrames(2);
+        Assert.Same(Inside(wardrobe.congratulationsPanel, "OkButton").GameObject, MenuWalker.Selected);
+        walk.Submit();
+        Assert.False(wardrobe.congratulationsPanel.ActiveSelf);
+        Assert.Same(wardrobe.selectBtn!.GameObject, MenuWalker.Selected);
+        walk.Submit();
+        Assert.Equal(1, GData.Instance.Current_Shirt.Value);
+        Assert.Same(wardrobe.shirtBtn!.GameObject, MenuWalker.Selected);
+
+        walk.Submit();
+        walk.Select(wardrobe.nextItemBtn!);
+        walk.Submit();
+        walk.Select(wardrobe.buyBtn!);
+        walk.Submit();
+        Assert.True(wardrobe.sorryPanel!.ActiveSelf);
+        rig.Host.RunFrames(2);
+        walk.Back();
+        Assert.False(wardrobe.sorryPanel.ActiveSelf);
+        Assert.Equal(50, GData.Instance.Coins.Value);
+
+        // PLAY comes back once an owned item is worn.
+        walk.Select(wardrobe.prevItemBtn!);
+        walk.Submit();
+        walk.Select(wardrobe.selectBtn!);
+        walk.Submit();
+        walk.Select(wardrobe.gameplayBtn!);
+        walk.Submit();
+        Assert.True(rig.Host.RunUntil(() => wardrobe.ModeSelection!.ActiveSelf && !wardrobe.loading!.ActiveSelf, 6f), "no mode panel");
+        rig.Host.RunFrames(2);
+
+        // BACK leaves the mode panel, and the wardrobe's PLAY brings it again.
+        walk.Back();
+        Assert.False(wardrobe.ModeSelection!.ActiveSelf);
+        Assert.Equal(WardrobeScene.SceneName, MenuRig.ActiveScene);
+        walk.Select(wardrobe.gameplayBtn!);
+        walk.Submit();
+        Assert.True(rig.Host.RunUntil(() => wardrobe.ModeSelection.ActiveSelf && !wardrobe.loading!.ActiveSelf, 6f), "no mode panel again");
+        rig.Host.RunFrames(2);
+        walk.Select(Inside(wardrobe.ModeSelection, "StoryModeButton"));
+        walk.Submit();
+        walk.Select(Inside(wardrobe.ModeSelection, "MdSelectButton"));
+        walk.Submit();
+        Assert.True(rig.Host.RunUntil(() => wardrobe.MissionSelection!.ActiveSelf && !wardrobe.loading!.ActiveSelf, 6f), "no mission panel");
+        rig.Host.RunFrames(2);
+        walk.Select(Inside(wardrobe.MissionSelection!, "Mission0"));
+        walk.Submit();
+        walk.Select(Inside(wardrobe.MissionSelection!, "StartMissionButton"));
+        walk.Submit();
+        Assert.True(rig.Host.RunUntil(static () => MenuRig.ActiveScene == WardrobeScene.GameplaySceneName, 8f), "play never started");
+        Assert.Equal(0, PlayerPrefs.GetInt(WardrobeScene.CurrentMissionKey));
         Assert.Empty(rig.Errors);
     }
 

@@ -1,8 +1,15 @@
+using DowntownHavoc.Ads;
+using DowntownHavoc.Combat;
+using DowntownHavoc.Combat.Races;
+using DowntownHavoc.Content.City;
 using DowntownHavoc.Content.Map;
 using DowntownHavoc.Content.Settings;
+using DowntownHavoc.Game;
 using DowntownHavoc.Game.Settings;
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Hosting;
 using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Packages.TouchControls;
 using DowntownHavoc.Platform.Rendering;
 using DowntownHavoc.Platform.Services.AdMediation;
@@ -16,6 +23,8 @@ public sealed class DesktopPlaySceneTests
     private static T Named<T>(string name)
         where T : Component
         => EngineObject.FindObjectsOfType<T>(includeInactive: true).First(c => c.Name == name);
+
+    private static readonly WeaponSpot PistolSpot = DowntownPlacements.Table.WeaponSpots.Single(s => s.Weapon == CurrentItem.Pistol);
 
     private static void PlayerClosesAdverts(AdSimulatorSettings settings) => settings.Interstitial.Mode = FullScreenAdMode.Player;
 
@@ -107,6 +116,144 @@ public sealed class DesktopPlaySceneTests
         world.Host.Input.SetKey(KeyCode.Mouse0, false);
         world.Host.RunFrames(1);
         Assert.False(fire.Hidden);
+    }
+
+    private static Button Inside(GameObject panel, string name)
+        => panel.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == name);
+
+    /// <summary>Waits for a panel to open, then checks the keys and the pad have a control inside it to start from.</summary>
+    private static void Opens(GameplayWorld world, GameObject panel, string? first = null, float seconds = 5f)
+    {
+        Assert.True(world.Host.RunUntil(() => panel.ActiveInHierarchy, seconds), $"{panel.Name} never opened");
+        world.Host.RunFrames(2);
+        var selected = MenuWalker.Selected;
+        Assert.True(selected is not null && selected.Transform.IsChildOf(panel.Transform) && (first is null || selected.Name == first), $"{panel.Name} opened with {selected?.Name ?? "nothing"} selected");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePhone_TheWeaponSpotAndShop_TheFailPanel_AndTheFreeCoinsOffer_WorkWithOneDeviceAlone(bool pad)
+    {
+        using var world = new GameplayWorld(s =>
+        {
+            PlayerClosesAdverts(s);
+            s.Rewarded.Mode = FullScreenAdMode.Watch;
+        });
+        var walk = new MenuWalker(world.Host, pad);
+        var hud = GameplayWorld.Hud;
+        var phone = EngineObject.FindObjectOfType<DowntownHavoc.Vehicles.CheatVehicleSpawner>()!;
+
+        // The phone, after its advert.
+        walk.Select(Named<Button>("PhoneButton"));
+        walk.Submit();
+        Assert.True(world.Host.RunUntil(() => GameplayWorld.ShowingAd is null && hud.CheatPanel!.ActiveSelf, 15f), "the phone never opened");
+        Opens(world, hud.CheatPanel!, "Key CALL");
+        foreach (var digit in "39")
+        {
+            walk.Select(Inside(hud.CheatPanel!, "Key " + digit));
+            walk.Submit();
+        }
+
+        Assert.Equal("39", phone.cheatInputText!.Value);
+        walk.Back();
+        Assert.False(hud.CheatPanel!.ActiveSelf);
+
+        // The pistol's stand: the popup, its SHOP, and back out of the shop.
+        var popup = WeaponUnlockPanel.Instance!;
+        var shop = WeaponUnlockManager.Instance!;
+        GameplayWorld.Manager.tpsPlayer!.GetComponent<CharacterLocomotion>()!.SetPosition(PistolSpot.Spot.Position);
+        Opens(world, popup.panel!, "UnlockWithAdButton");
+        walk.Select(Inside(popup.panel!, "ShopButton"));
+        walk.Submit();
+        var shopPanel = popup.playerEquip!.shopPanel!;
+        Opens(world, shopPanel);
+        Assert.Equal((int)CurrentItem.Pistol, shop.selectedWeaponIndex);
+        GData.Instance!.Coins.Value = 0;
+        walk.Select(shop.buyWithCoinsButton!.GetComponent<Button>()!);
+        walk.Submit();
+        Opens(world, shop.NoCoin!, "OkButton");
+        walk.Back();
+        Assert.False(shop.NoCoin!.ActiveSelf);
+        Assert.True(shopPanel.ActiveSelf);
+        world.Host.RunFrames(2);
+        walk.Back();
+        Assert.False(shopPanel.ActiveSelf);
+        GameplayWorld.Manager.tpsPlayer!.GetComponent<CharacterLocomotion>()!.SetPosition(PistolSpot.Spot.Position + new Vector3(0f, 0f, 30f));
+        world.Host.RunFrames(5);
+        if (popup.panel!.ActiveSelf)
+        {
+            Opens(world, popup.panel!);
+            walk.Back();
+        }
+
+        Assert.False(popup.panel!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Wasted: the panel takes the selection once its advert is closed; REVIVE gets the player back up.
+        var fail = GameplayWorld.Manager.levelFailPanel!;
+        GameplayWorld.Player.TakeDamage(1000f);
+        CloseAdvert(world, walk);
+        Opens(world, fail, "REVIVEButton");
+        Assert.True(world.Host.RunUntil(static () => AdsManager_Marn.instance!.IsRewardedAvailable(), 10f), "no rewarded advert loaded");
+        walk.Submit();
+        Assert.True(world.Host.RunUntil(() => GameplayWorld.ShowingAd is null && !fail.ActiveSelf, 15f), "no revival");
+        Assert.Equal(1f, Time.TimeScale);
+
+        // The free coins offer, watched, then its completion panel.
+        var offer = FreeModeAd_Marn.instance!;
+        var coins = GData.Instance!.Coins.Value;
+
+        // The offer as its timer puts it up, with an advert ready (the minute itself is the offer's own business).
+        Assert.True(world.Host.RunUntil(static () => AdsManager_Marn.instance!.IsRewardedAvailable(), 10f), "no rewarded advert loaded");
+        offer.showAdPanel!.SetActive(true);
+        Time.TimeScale = 0f;
+        Opens(world, offer.showAdPanel!);
+        walk.Select(Inside(offer.showAdPanel!, "WatchButton"));
+        walk.Submit();
+        Assert.True(world.Host.RunUntil(() => GameplayWorld.ShowingAd is null && offer.adCompletePanel!.ActiveSelf, 20f), "no completion panel");
+        Opens(world, offer.adCompletePanel!, "OkButton");
+        walk.Submit();
+        Assert.False(offer.adCompletePanel!.ActiveSelf);
+        Assert.Equal(coins + FreeModeAd_Marn.RewardCoins, GData.Instance.Coins.Value);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheRaceOffer_AndTheResultPanel_WorkWithOneDeviceAlone(bool pad)
+    {
+        using var world = new GameplayWorld(PlayerClosesAdverts);
+        var walk = new MenuWalker(world.Host, pad);
+        const int bikeRace = 3;
+        var racing = RacingGameManager.Instance!;
+        var offer = GameplayWorld.Manager.RacingMissionPanel!;
+        GData.Instance!.Coins.Value = 300;
+        GameplayWorld.Player.GetComponent<CharacterLocomotion>()!.SetPosition(DowntownPlacements.Table.Races[bikeRace].Start.Position, snapAnimator: false);
+        Opens(world, offer, "PAYButton", 3f);
+
+        // CLOSE and back: walking onto the start again offers it again.
+        walk.Back();
+        Assert.False(offer.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        GameplayWorld.Player.GetComponent<CharacterLocomotion>()!.SetPosition(DowntownPlacements.Table.Races[bikeRace].Start.Position + new Vector3(0f, 0f, 40f), snapAnimator: false);
+        world.Host.RunFrames(10);
+        GameplayWorld.Player.GetComponent<CharacterLocomotion>()!.SetPosition(DowntownPlacements.Table.Races[bikeRace].Start.Position, snapAnimator: false);
+        Opens(world, offer, "PAYButton", 3f);
+        walk.Submit();
+        Assert.Equal(200, GData.Instance.Coins.Value);
+
+        var controller = racing.races[bikeRace]!.controller!;
+        Assert.True(world.Host.RunUntil(() => controller.raceRunning, 6f), "no GO");
+        var bike = controller.playerCar!;
+        bike.Transform.Position = bike.Transform.Parent!.Find("Finish Line")!.Position;
+        var result = GameplayWorld.Manager.RaceResultPanel!;
+        Opens(world, result, "CONTINUEButton");
+        walk.Submit();
+        Assert.False(result.ActiveSelf);
+        Assert.True(GameplayWorld.Manager.tpsPlayer!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

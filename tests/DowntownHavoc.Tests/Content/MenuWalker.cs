@@ -40,16 +40,22 @@ internal sealed class MenuWalker(GameHost host, bool pad)
         }
 
         var path = new List<string>();
+        var seen = new List<GameObject>();
         for (var i = 0; i < 40 && Selected is { } current && current != target.GameObject; i++)
         {
-            path.Add(current.Name);
+            path.Add(current.Name + "<" + current.Transform.Parent?.GameObject.Name);
+            seen.Add(current);
             var rect = current.Rect().GetScreenRect();
             var to = target.Rect().GetScreenRect().Center;
             var d = to - rect.Center;
 
             // Up or down first while the target lies above or below the row; sliders and choices keep left and
             // right for themselves, so they are always left up or down.
-            var sideways = to.Y >= rect.Y && to.Y <= rect.YMax && current.GetComponent<IMoveHandler>() is null;
+            // A control met again means that axis runs in a circle (up from a row's end may jump to the corner);
+            // the other axis goes first then.
+            var steps = current.GetComponent<IMoveHandler>() is null;
+            var inRow = to.Y >= rect.Y && to.Y <= rect.YMax;
+            var sideways = steps && (inRow ^ (seen.Count(g => g == current) > 1));
             var before = current;
             Move(sideways ? (d.X > 0 ? MoveDirection.Right : MoveDirection.Left) : (d.Y > 0 ? MoveDirection.Down : MoveDirection.Up));
             if (Selected == before)

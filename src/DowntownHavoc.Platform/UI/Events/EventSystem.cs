@@ -372,9 +372,14 @@ public sealed class EventSystem
 
     private void ProcessShortcuts(InputState input)
     {
+        // Enter presses the selected control; a button with Enter as its shortcut answers only while nothing is
+        // selected, or Enter on a phone key would press that key and the CALL beside it (and a selected button
+        // with the shortcut would be pressed twice).
+        var enterIsTaken = CurrentSelectedGameObject is { } selectedNow && IsNavigableObject(selectedNow);
         for (var i = 0; i < layout.Count; i++)
         {
             if (layout[i].Selectable is Button { Shortcut: not KeyCode.None } button
+                && !(enterIsTaken && button.Shortcut is KeyCode.Return or KeyCode.KeypadEnter)
                 && input.WasKeyPressedAnywhere(button.Shortcut)
                 && IsNavigable(i))
             {

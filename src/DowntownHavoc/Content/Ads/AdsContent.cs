@@ -1,4 +1,5 @@
 using DowntownHavoc.Ads;
+using DowntownHavoc.Content.Menu;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Rendering;
@@ -122,6 +123,8 @@ public static class AdsContent
         ok.Shortcut = KeyCode.Return;
         offer.adCompletePanel = complete.GameObject;
 
+        show.GameObject.AddComponent<PanelFocus>().ReturnsSelection = false;
+        complete.GameObject.AddComponent<PanelFocus>().ReturnsSelection = false;
         show.GameObject.SetActive(false);
         complete.GameObject.SetActive(false);
         return offer;

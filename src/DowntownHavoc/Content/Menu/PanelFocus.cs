@@ -16,6 +16,12 @@ public sealed class PanelFocus : Behaviour
     /// <summary>The control to select when the popup opens; the first control inside when not set.</summary>
     public Selectable? First { get; set; }
 
+    /// <summary>
+    /// Whether closing gives the selection back to what had it. Off over play: a HUD button left selected
+    /// would be pressed again by the pad's A, which is also the jump.
+    /// </summary>
+    public bool ReturnsSelection { get; set; } = true;
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -47,7 +53,7 @@ public sealed class PanelFocus : Behaviour
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        if (EventSystem.Current is not { } events || previous is not { IsAlive: true } back || !back.ActiveInHierarchy)
+        if (!ReturnsSelection || EventSystem.Current is not { } events || previous is not { IsAlive: true } back || !back.ActiveInHierarchy)
         {
             return;
         }

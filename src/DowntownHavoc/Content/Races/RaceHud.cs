@@ -131,6 +131,7 @@ internal static class RaceHud
         var heading = UiFactory.CreateText(box, "<b>" + title + "</b>", 68f, name: "Title");
         heading.Color = Accent;
         heading.Rect().Place(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(900f, 96f));
+        shade.GameObject.AddComponent<PanelFocus>().ReturnsSelection = false;
         return (shade.GameObject, box);
     }
 

@@ -1,5 +1,6 @@
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Helicopter;
+using DowntownHavoc.Content.Menu;
 using DowntownHavoc.Content.Settings;
 using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Game;
@@ -232,6 +233,7 @@ internal static class GameplayHud
         var heading = UiFactory.CreateText(box, "<b>" + title + "</b>", 72f, name: "Title");
         heading.Color = titleColor;
         heading.Rect().Place(UiAnchor.Top, new Vector2(0f, -30f), new Vector2(900f, 100f));
+        shade.GameObject.AddComponent<PanelFocus>().ReturnsSelection = false;
         shade.GameObject.SetActive(false);
         return (shade.GameObject, box);
     }
