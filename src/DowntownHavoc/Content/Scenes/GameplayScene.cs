@@ -54,6 +54,9 @@ public sealed class GameplayScene : SceneDefinition
     /// <inheritdoc />
     public override string Name => SceneName;
 
+    /// <summary>Where the player starts instead of the home spawn (a developer's start at a named place); null for home.</summary>
+    public CityPlace? Place { get; init; }
+
     /// <inheritdoc />
     public override void Build()
     {
@@ -64,7 +67,7 @@ public sealed class GameplayScene : SceneDefinition
         var table = district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
-        var player = BuildPlayer(table.PlayerSpawn, manager);
+        var player = BuildPlayer(Place?.Spot ?? table.PlayerSpawn, manager);
         district.Sky.Apply(new GameObject("Sun").AddComponent<Light>(), manager.tpsCamera!.GetComponent<Camera>());
         CityPopulation.Build(table, manager, player.GetComponent<CharacterLocomotion>());
         BuildWreck(manager);
