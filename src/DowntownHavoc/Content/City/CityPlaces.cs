@@ -14,8 +14,8 @@ public static class CityPlaces
     public static IReadOnlyList<CityPlace> All { get; } =
     [
         Home,
-        new("market", Placement.Walk(7.5f, 118f, 0f), "the market street north of downtown: stalls on the pavements, low shops"),
-        new("docks", Placement.Yard(-140f, -262f, 135f), "the quay: stacked containers, the cranes and the river"),
+        new("market", Placement.Walk(-8f, 108f, 15f), "the market street north of downtown: stalls on the pavements, low shops"),
+        new("docks", Placement.Walk(-235f, -308f, 105f), "the quay: stacked containers, the cranes and the river"),
         new("industry", Placement.Yard(125f, -40f, 20f), "a yard with jump ramps among the sheds east of downtown"),
         new("park", Placement.Walk(-150f, -30f, 330f), "the south park west of downtown: trees, paths and benches"),
         new("suburb", Placement.Walk(192.5f, 208f, 20f), "houses in fenced gardens round the green, north-east"),

@@ -64,10 +64,10 @@ public sealed class GameplayScene : SceneDefinition
         AdsContent.EnsureServices();
 
         var district = District.BuildCity(null, City);
-        var table = district.Placements;
+        var table = Place is { } place ? StartingAt(district.Placements, place.Spot) : district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
-        var player = BuildPlayer(Place?.Spot ?? table.PlayerSpawn, manager);
+        var player = BuildPlayer(table.PlayerSpawn, manager);
         district.Sky.Apply(new GameObject("Sun").AddComponent<Light>(), manager.tpsCamera!.GetComponent<Camera>());
         CityPopulation.Build(table, manager, player.GetComponent<CharacterLocomotion>());
         BuildWreck(manager);
@@ -130,6 +130,11 @@ public sealed class GameplayScene : SceneDefinition
 
         return gangs;
     }
+
+    // A start at a place starts everything there: the home that the pause panel's restart returns to, and
+    // each mission's start, where the mission manager puts the player when a mission loads.
+    private static PlacementTable StartingAt(PlacementTable table, Placement spot)
+        => table with { PlayerSpawn = spot, Missions = [.. table.Missions.Select(m => m with { Start = spot })] };
 
     private static MyPlayer BuildPlayer(Placement spawn, GameManager manager)
     {
