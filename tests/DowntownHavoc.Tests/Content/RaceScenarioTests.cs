@@ -71,6 +71,28 @@ public sealed class RaceScenarioTests
             .Run();
     }
 
+    [Fact]
+    public void TheFreeRoamOffer_NeverCutsIntoARace_AndComesAMinuteAfterTheWayBack()
+    {
+        using var world = new GameplayWorld();
+        var offer = DowntownHavoc.Ads.FreeModeAd_Marn.instance!;
+        WalkToStart(world.Scenario().Do("set the coins", () => Coins = 100), 0)
+            .Do("pay", () => RaceStartPopup.Instance!.Yes())
+            .WaitUntil("GO", () => Controller(0).playerCarController!.CanControl, 15f)
+            .Wait(70f)
+            .Check("a minute and more into the race: still racing, no offer", () => Racing.IsRacing && !offer.showAdPanel!.ActiveSelf && Time.TimeScale == 1f)
+            .Do("back to the city, and away from the gang by the start point", () =>
+            {
+                Racing.ReturnToFreeRoam();
+                GameplayWorld.Player.GetComponent<Platform.Packages.ThirdPersonController.CharacterLocomotion>()!
+                    .SetPosition(DowntownPlacements.Table.PlayerSpawn.Position, snapAnimator: false);
+            })
+            .Wait(58f)
+            .Check("no offer yet", () => !offer.showAdPanel!.ActiveSelf)
+            .WaitUntil("the offer", () => offer.showAdPanel!.ActiveSelf && Time.TimeScale == 0f, 5f)
+            .Run();
+    }
+
     /// <summary>Drives the player's race car round its line (the test's own driver in the player's seat).</summary>
     private static void Autopilot(int race)
     {
