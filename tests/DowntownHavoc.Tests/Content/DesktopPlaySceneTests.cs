@@ -326,5 +326,27 @@ public sealed class DesktopPlaySceneTests
         Assert.Contains(("Accelerate", "W", "RT"), car);
         Assert.Contains(("Map", "M", "Back"), car);
         Assert.DoesNotContain(car, l => l.What.StartsWith("Fire", StringComparison.Ordinal));
+        foreach (var mode in Enum.GetValues<ControlMode>())
+        {
+            Assert.Contains(("This help", "F1", "L3"), ControlsOverlay.Lines(mode, keys));
+        }
+    }
+
+    [Fact]
+    public void ThePadsLeftStickPress_OpensAndClosesTheControlsHelp_InTheCity()
+    {
+        using var world = new GameplayWorld();
+        var overlay = EngineObject.FindObjectOfType<ControlsOverlay>()!;
+        var input = world.Host.Input;
+        foreach (var open in new[] { true, false })
+        {
+            input.SetButton(GamepadButton.LeftStick, true);
+            world.Host.RunFrames(1);
+            input.SetButton(GamepadButton.LeftStick, false);
+            world.Host.RunFrames(1);
+            Assert.Equal(open, overlay.IsOpen);
+        }
+
+        Assert.Contains("L3", overlay.Columns[2]!.Value, StringComparison.Ordinal);
     }
 }

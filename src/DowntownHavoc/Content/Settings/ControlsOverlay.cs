@@ -83,14 +83,15 @@ public sealed class ControlsOverlay : Behaviour
         Row(text, mode == ControlMode.Helicopter ? "Cyclic (pad)" : "Move, steer (pad)", string.Empty, "Left stick");
         Row(text, "Look", "Mouse", "Right stick");
         Row(text, "Pause, back", "Esc", "Start, B");
-        Row(text, "This help", "F1", string.Empty);
+        Row(text, "This help", InputNames.Key(ControlActions.HelpKey), InputNames.PadControlFor(ControlActions.HelpKey) is { } help ? InputNames.Pad(help) : string.Empty);
         return text;
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Input.Current.WasPressed(ControlActions.HelpKey) && Panel is not null)
+        // From any source: the pad's table puts a button on the help key too.
+        if (Input.Current.WasKeyPressedAnywhere(ControlActions.HelpKey) && Panel is not null)
         {
             Panel.SetActive(!Panel.ActiveSelf);
         }
