@@ -328,7 +328,12 @@ public sealed class DesktopPlaySceneTests
         Assert.DoesNotContain(car, l => l.What.StartsWith("Fire", StringComparison.Ordinal));
         foreach (var mode in Enum.GetValues<ControlMode>())
         {
-            Assert.Contains(("This help", "F1", "L3"), ControlsOverlay.Lines(mode, keys));
+            var lines = ControlsOverlay.Lines(mode, keys);
+            Assert.Contains(("This help", "F1", "L3"), lines);
+
+            // Every row, the help row last of all, stands inside the panel.
+            var room = ControlsOverlay.PanelHeight - ControlsOverlay.RowsTop - ControlsOverlay.RowsBottom;
+            Assert.True(lines.Count * 1.2f * ControlsOverlay.RowFontSize <= room, $"{mode}: {lines.Count} rows do not fit");
         }
     }
 
