@@ -98,6 +98,7 @@ internal static class WindowedRunner
         private readonly int openHeight;
         private readonly bool openVsync;
         private int displayVersion = -1;
+        private bool windowChosenInGame;
         private bool overlay;
         private bool everFocused;
         private bool paused;
@@ -388,7 +389,7 @@ internal static class WindowedRunner
                 ClearWindowState(ConfigFlags.VSyncHint);
             }
 
-            if (options.Fullscreen || options.SizeGiven)
+            if (!windowChosenInGame && (options.Fullscreen || options.SizeGiven))
             {
                 return;
             }
@@ -440,7 +441,10 @@ internal static class WindowedRunner
             var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
             if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
             {
-                ToggleBorderlessWindowed();
+                // The player's own choice: it becomes the saved window mode (applied through the settings, so the
+                // settings screen and the next start agree with the screen) and outranks the command line's.
+                windowChosenInGame = true;
+                GameSettings.Of(engine).ToggleFullScreen(engine, IsWindowFullscreen() || IsWindowState(ConfigFlags.BorderlessWindowMode));
             }
         }
 
