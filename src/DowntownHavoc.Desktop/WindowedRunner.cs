@@ -136,6 +136,7 @@ internal static class WindowedRunner
         private readonly UiDrawList uiList = new();
         private readonly RaylibAudioOutput? audio;
         private readonly FrameStats stats = new();
+        private readonly SceneLoadTimer loads = new();
         private readonly DirectoryInfo raylibScratch;
         private readonly DisplaySettings display;
         private readonly int openWidth;
@@ -230,6 +231,7 @@ internal static class WindowedRunner
                 var dt = (float)(now - last);
                 last = now;
                 frames++;
+                var frameStart = Stopwatch.GetTimestamp();
                 HandleWindowKeys();
                 HandleFocus();
                 ApplyDisplay(opening: false);
@@ -265,6 +267,12 @@ internal static class WindowedRunner
                 {
                     StartupStages.Mark("first frame");
                     Debug.LogUnfiltered(StartupStages.Report());
+                }
+
+                var active = SceneManager.GetActiveScene();
+                if (loads.Frame(frameStart, t1, t3, active.Handle, active.Name) is { } loaded)
+                {
+                    Debug.LogUnfiltered(loaded);
                 }
 
                 stats.Add(FrameStats.Ms(t3 - t0), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - t1));
