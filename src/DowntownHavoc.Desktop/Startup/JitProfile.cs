@@ -1,6 +1,6 @@
+using System.Globalization;
 using System.Reflection;
 using System.Runtime;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace DowntownHavoc.Desktop.Startup;
@@ -38,9 +38,11 @@ internal static class JitProfile
             var folder = Path.Combine(root ?? Path.GetTempPath(), FolderName);
             Directory.CreateDirectory(folder);
             var name = FileName((args.Contains("--headless") ? "headless-" : string.Empty) + SceneOf(args), BuildKey([typeof(JitProfile).Assembly, typeof(Content.Scenes.GameScenes).Assembly, typeof(Platform.Core.Engine).Assembly]));
-            Prune(folder, keep: name);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(name);
+
+            // Tidying up can wait: the replay should start before the main thread compiles anything more.
+            _ = Task.Run(() => Prune(folder, keep: name));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -67,13 +69,20 @@ internal static class JitProfile
     public static string BuildKey(IEnumerable<Assembly> assemblies)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
-        var ids = new StringBuilder();
+        // FNV-1a over the ids' bytes: a cryptographic hash would load the system's crypto library, which costs
+        // more of the start than everything else here.
+        var hash = 14695981039346656037UL;
+        Span<byte> id = stackalloc byte[16];
         foreach (var assembly in assemblies)
         {
-            ids.Append(assembly.ManifestModule.ModuleVersionId.ToString("N")).Append(';');
+            assembly.ManifestModule.ModuleVersionId.TryWriteBytes(id);
+            foreach (var b in id)
+            {
+                hash = (hash ^ b) * 1099511628211UL;
+            }
         }
 
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(ids.ToString())), 0, 8);
+        return hash.ToString("x16", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The scene the command line starts (<c>--scene NAME</c> or <c>--scene=NAME</c>); "Startup" without one.</summary>
@@ -99,10 +108,19 @@ internal static class JitProfile
     /// <summary>Deletes all but the <see cref="Kept"/> newest profiles, never <paramref name="keep"/>; returns how many went.</summary>
     public static int Prune(string folder, string keep)
     {
-        var others = new DirectoryInfo(folder).GetFiles("*" + Extension)
-            .Where(f => f.Name != keep)
-            .OrderByDescending(f => f.LastWriteTimeUtc)
-            .Skip(Kept - 1);
+        FileInfo[] others;
+        try
+        {
+            others = [.. new DirectoryInfo(folder).GetFiles("*" + Extension)
+                .Where(f => f.Name != keep)
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .Skip(Kept - 1)];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+
         var removed = 0;
         foreach (var file in others)
         {
