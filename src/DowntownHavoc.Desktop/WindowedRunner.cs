@@ -86,7 +86,7 @@ internal static class WindowedRunner
             {
                 var created = new GameHost(
                     new EngineOptions { DataPath = options.DataDir, RandomSeed = options.Seed ?? Environment.TickCount },
-                    GameScenes.BuildList(),
+                    options.BuildList(),
                     GameScenes.ExtraScenes());
                 created.Engine.Build(() => GameSettings.Of(created.Engine));
                 return created;
@@ -94,7 +94,7 @@ internal static class WindowedRunner
             opening.SetResult(WindowRequest.From(options, host.Engine.GetSystem<DisplaySettings>()));
             StartupStages.Measure("scene build", () =>
             {
-                host.Start(options.StartScene);
+                host.Start(options.SceneToStart);
                 return host;
             });
             return host;

@@ -85,7 +85,7 @@ internal static class JitProfile
         return hash.ToString("x16", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The scene the command line starts (<c>--scene NAME</c> or <c>--scene=NAME</c>); "Startup" without one.</summary>
+    /// <summary>The scene the command line starts (<c>--scene NAME</c> or <c>--scene=NAME</c>); the city for a <c>--place</c>; "Startup" without either.</summary>
     public static string SceneOf(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -102,7 +102,8 @@ internal static class JitProfile
             }
         }
 
-        return "Startup";
+        // A place to start at starts the city.
+        return args.Any(static a => a == "--place" || a.StartsWith("--place=", StringComparison.Ordinal)) ? Content.Scenes.GameplayScene.SceneName : "Startup";
     }
 
     /// <summary>Deletes all but the <see cref="Kept"/> newest profiles, never <paramref name="keep"/>; returns how many went.</summary>

@@ -11,6 +11,7 @@ public sealed class JitProfileTests
     [InlineData(new[] { "--scene", "../../etc/passwd" }, "etcpasswd-k.jitprofile")]
     [InlineData(new[] { "--scene", "/.." }, "scene-k.jitprofile")]
     [InlineData(new[] { "--scene" }, "Startup-k.jitprofile")]
+    [InlineData(new[] { "--place", "docks" }, "Gameplay-k.jitprofile")]
     public void TheProfileIsNamedAfterTheStartScene_WithNothingThatLeavesItsFolder(string[] args, string expected)
         => Assert.Equal(expected, JitProfile.FileName(JitProfile.SceneOf(args), "k"));
 
