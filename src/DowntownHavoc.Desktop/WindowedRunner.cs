@@ -66,13 +66,10 @@ internal static class WindowedRunner
         }
         finally
         {
-            // A window that failed to open leaves the workers' results untaken.
-            host ??= engineJob.Exception is null ? Join(engineJob) : null;
+            // A window that failed to open, or a worker that failed, leaves the workers' results untaken.
+            host ??= Untaken(engineJob);
             host?.Dispose();
-            if (fontsJob.Exception is null)
-            {
-                Join(fontsJob).Dispose();
-            }
+            Untaken(fontsJob)?.Dispose();
         }
     }
 
@@ -110,6 +107,14 @@ internal static class WindowedRunner
     /// <summary>Waits for a start-up worker and rethrows what failed there as it was thrown.</summary>
     /// <remarks>Blocking is the point here: nothing is on screen yet, and the next stage needs the result.</remarks>
     private static T Join<T>(Task<T> job) => job.GetAwaiter().GetResult();
+
+    /// <summary>A worker's result once it finished, or null when it failed (that failure is already on its way up).</summary>
+    private static T? Untaken<T>(Task<T> job)
+        where T : class
+    {
+        ((IAsyncResult)job).AsyncWaitHandle.WaitOne();
+        return job.IsCompletedSuccessfully ? Join(job) : null;
+    }
 
     /// <summary>True where a window can open: always on Windows and macOS, with an X or Wayland display elsewhere.</summary>
     private static bool HasDisplay()
