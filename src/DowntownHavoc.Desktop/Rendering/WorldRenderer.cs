@@ -29,6 +29,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // PERF: the frame's small moving parts, merged in world space: a few draws for every figure and car in view.
     private readonly StreamMesh parts = new(ringSize: 8, maxVertices: 32768, maxIndices: 49152);
     private readonly List<(MeshRenderer Renderer, EngineMesh Mesh)> merged = [];
+    private readonly List<(MeshRenderer Renderer, EngineMesh Mesh)> direct = [];
+    private static readonly Comparison<(MeshRenderer Renderer, EngineMesh Mesh)> LookOrder = static (a, b) => PartMerger.CompareLook(a.Renderer.Material, b.Renderer.Material);
     private readonly RlTexture particleTexture;
     private static readonly Comparison<EngineCamera> CameraOrder = static (a, b) => a.Depth.CompareTo(b.Depth);
 
@@ -62,6 +64,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Mesh draw calls in the last frame (every camera).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the GPU in the last frame, every camera.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Renderers drawn (after culling) in the last frame, every camera.</summary>
     public int DrawnRenderers { get; private set; }
 
@@ -90,7 +95,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Render(int width, int height)
     {
         frame++;
-        DrawCalls = DrawnRenderers = CulledRenderers = MergedRenderers = Particles = Cameras = 0;
+        DrawCalls = DrawnRenderers = CulledRenderers = MergedRenderers = Particles = Cameras = Triangles = 0;
         stream.ResetStats();
         parts.ResetStats();
         Collect();
@@ -134,6 +139,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         DrawCalls += stream.DrawCalls + parts.DrawCalls;
+        Triangles += stream.Triangles + parts.Triangles;
         DebugDraw.Clear();
         EvictUnusedMeshes();
     }
@@ -254,9 +260,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
-        // Materials of one look follow each other: fewer uniform and texture switches, and merged parts of
-        // one look share a draw.
-        opaque.Sort(static (a, b) => PartMerger.CompareLook(a.Material, b.Material));
     }
 
     private void DrawCamera(EngineCamera cam, int width, int height, bool toWindow)
@@ -328,34 +331,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 DrawMesh(m, material, Matrix4x4.Identity);
                 DrawCalls++;
+                Triangles += m.TriangleCount;
             }
         }
 
-        merged.Clear();
-        foreach (var r in opaque)
-        {
-            if (!Visible(r, mask, frustum, pos))
-            {
-                continue;
-            }
-
-            var mesh = r.Mesh!;
-            if (mesh.FarVersion is not null)
-            {
-                mesh = mesh.ForDistance(Vector3.Distance(r.Transform.Position, pos));
-            }
-
-            if (PartMerger.Accepts(r, mesh))
-            {
-                merged.Add((r, mesh));
-            }
-            else
-            {
-                DrawMeshRenderer(r, mesh);
-            }
-        }
-
-        DrawMerged();
+        DrawOpaque(mask, frustum, pos);
 
         // Transparent, far to near: meshes with alpha (skidmarks, water), particles and lines.
         sorted.Clear();
@@ -418,6 +398,48 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         EndMode3D();
         Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>
+    /// The opaque renderers that are not baked: culled, then sorted by look so that materials of one look
+    /// follow each other (fewer uniform and texture switches, and merged parts of one look share a draw).
+    /// </summary>
+    /// <remarks>PERF: only what survived culling is sorted, a few hundred renderers instead of thousands.</remarks>
+    private void DrawOpaque(int mask, in Frustum frustum, Vector3 eye)
+    {
+        merged.Clear();
+        direct.Clear();
+        foreach (var r in opaque)
+        {
+            if (!Visible(r, mask, frustum, eye))
+            {
+                continue;
+            }
+
+            var mesh = r.Mesh!;
+            if (mesh.FarVersion is not null)
+            {
+                mesh = mesh.ForDistance(Vector3.Distance(r.Transform.Position, eye));
+            }
+
+            if (PartMerger.Accepts(r, mesh))
+            {
+                merged.Add((r, mesh));
+            }
+            else
+            {
+                direct.Add((r, mesh));
+            }
+        }
+
+        direct.Sort(LookOrder);
+        foreach (var (r, mesh) in direct)
+        {
+            DrawMeshRenderer(r, mesh);
+        }
+
+        merged.Sort(LookOrder);
+        DrawMerged();
     }
 
     private bool Visible(Renderer r, int mask, in Frustum frustum, Vector3 eye)
@@ -516,6 +538,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         ApplyMaterial(m);
         DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         DrawCalls++;
+        Triangles += gpu.Mesh.TriangleCount;
     }
 
     private void ApplyMaterial(EngineMaterial m)

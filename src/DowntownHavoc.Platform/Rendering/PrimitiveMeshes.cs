@@ -6,12 +6,18 @@ public static class PrimitiveMeshes
     /// <summary>Metres from which round primitives are drawn with half their faces (a head there is a dozen pixels high).</summary>
     public const float CoarseDistance = 12f;
 
-    /// <summary>Metres from which round primitives are drawn with a sixth of their faces (a limb there is a pixel or two wide).</summary>
-    public const float RoughDistance = 40f;
+    /// <summary>Metres from which round primitives are drawn with a sixth of their faces (a head there is half a dozen pixels high).</summary>
+    public const float RoughDistance = 25f;
+
+    /// <summary>
+    /// Metres from which spheres and capsules are drawn as an eight-sided stand-in of 32 faces (a limb there is a
+    /// pixel or two wide); a cylinder keeps its rough version.
+    /// </summary>
+    public const float StandInDistance = 45f;
 
     private static readonly Lazy<Mesh> CubeMesh = new(() => Static(BuildCube()));
-    private static readonly Lazy<Mesh> SphereMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0f), BuildSphere(0.5f, 12, 8, 0f), BuildSphere(0.5f, 8, 4, 0f)));
-    private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0.5f), BuildSphere(0.5f, 12, 8, 0.5f), BuildSphere(0.5f, 8, 4, 0.5f)));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0f), BuildSphere(0.5f, 12, 8, 0f), BuildSphere(0.5f, 8, 4, 0f), BuildSphere(0.5f, 8, 2, 0f)));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0.5f), BuildSphere(0.5f, 12, 8, 0.5f), BuildSphere(0.5f, 8, 4, 0.5f), BuildCapsuleStandIn(8)));
     private static readonly Lazy<Mesh> CylinderMesh = new(() => WithFarVersions(BuildCylinder(16), BuildCylinder(12), BuildCylinder(8)));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => Static(BuildPlane(10f)));
     private static readonly Lazy<Mesh> QuadMesh = new(() => Static(BuildQuad()));
@@ -33,13 +39,46 @@ public static class PrimitiveMeshes
         return mesh;
     }
 
-    private static Mesh WithFarVersions(Mesh near, Mesh coarse, Mesh rough)
+    private static Mesh WithFarVersions(Mesh near, Mesh coarse, Mesh rough, Mesh? standIn = null)
     {
         Static(near).FarVersion = Static(coarse);
         near.FarVersionDistance = CoarseDistance;
         coarse.FarVersion = Static(rough);
         coarse.FarVersionDistance = RoughDistance;
+        if (standIn is not null)
+        {
+            rough.FarVersion = Static(standIn);
+            rough.FarVersionDistance = StandInDistance;
+        }
+
         return near;
+    }
+
+    /// <summary>
+    /// A capsule's far stand-in: a prism round its straight middle with a pointed cap at each end, the same
+    /// height and width (a sphere of so few rings cannot keep a capsule's straight middle).
+    /// </summary>
+    private static Mesh BuildCapsuleStandIn(int segments)
+    {
+        var b = new MeshBuilder();
+        AddBand(b, 0.5f, 0.5f, segments);
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            var tip = new Vector3(0, sign, 0);
+            var apex = b.AddVertex(tip, tip, new Vector2(0.5f, sign > 0 ? 1f : 0f));
+            for (var s = 0; s < segments; s++)
+            {
+                var t0 = 2f * MathF.PI * s / segments;
+                var t1 = 2f * MathF.PI * (s + 1) / segments;
+                var n0 = Vector3.Normalize(new Vector3(MathF.Cos(t0), sign, MathF.Sin(t0)));
+                var n1 = Vector3.Normalize(new Vector3(MathF.Cos(t1), sign, MathF.Sin(t1)));
+                var p0 = b.AddVertex(new Vector3(MathF.Cos(t0) * 0.5f, sign * 0.5f, MathF.Sin(t0) * 0.5f), n0, new Vector2((float)s / segments, 0.5f));
+                var p1 = b.AddVertex(new Vector3(MathF.Cos(t1) * 0.5f, sign * 0.5f, MathF.Sin(t1) * 0.5f), n1, new Vector2((float)(s + 1) / segments, 0.5f));
+                b.AddTriangle(apex, p0, p1, Vector3.Normalize(n0 + n1));
+            }
+        }
+
+        return b.ToMesh("Capsule");
     }
 
     private static Mesh BuildCube()
