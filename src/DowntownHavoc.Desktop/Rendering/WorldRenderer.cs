@@ -37,6 +37,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<EngineCamera> cameraScan = [];
     private readonly List<Renderer> rendererScan = [];
     private readonly List<ParticleSystem> particleScan = [];
+    private readonly List<Light> lightScan = [];
     private readonly List<MeshRenderer> opaque = [];
     private readonly List<Renderer> transparent = [];
     private readonly List<LineRenderer> lines = [];
@@ -47,6 +48,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<int> ribbonTriangles = [];
     private readonly HashSet<EngineMesh> tooBig = new(ReferenceEqualityComparer.Instance);
     private int frame;
+
+    /// <summary>A camera drawing into a texture redraws every this many frames.</summary>
+    private const int TextureCameraInterval = 3;
     private Engine? scannedEngine;
     private int scannedVersion;
 
@@ -112,10 +116,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             if (cam.TargetTexture is { } target)
             {
-                // PERF: a texture camera (the map) draws every second frame; its texture keeps the last picture
-                // in between, and a map a frame late is not visible.
+                // PERF: a texture camera (the map) draws every third frame (20 times a second at 60 fps); its
+                // texture keeps the last picture in between. Under a software renderer a texture pass costs more
+                // than its triangles: switching the frame buffer makes the driver finish what it has queued.
                 var fresh = !Textures.TryGetTarget(target, out _);
-                if (fresh || (frame & 1) == 0)
+                if (fresh || frame % TextureCameraInterval == 0)
                 {
                     var rt = Textures.GetTarget(target);
                     BeginTextureMode(rt);
@@ -215,6 +220,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         EngineObject.FindObjectsOfType(rendererScan, includeInactive: true);
         particleScan.Clear();
         EngineObject.FindObjectsOfType(particleScan, includeInactive: true);
+        lightScan.Clear();
+        EngineObject.FindObjectsOfType(lightScan, includeInactive: true);
     }
 
     private void Collect()
@@ -272,7 +279,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var aspect = height > 0 ? (float)width / height : 1f;
         var far = cam.Orthographic ? cam.FarClipPlane : MathF.Min(cam.FarClipPlane, DrawDistance);
         var frustum = Frustum.Create(t.Position, forward, t.Right, up, cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, cam.NearClipPlane, far, aspect);
-        var sun = Light.Sun;
+        var sun = Sun();
         var fogColor = sun?.FogColor ?? cam.BackgroundColor;
 
         if (cam.ClearWithSky && !cam.Orthographic)
@@ -457,6 +464,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         DrawnRenderers++;
         return true;
+    }
+
+    /// <summary>
+    /// The first enabled light on an active object, as <see cref="Light.Sun"/> finds it.
+    /// PERF: from the scanned list; a search of the whole scene cost half a millisecond a camera in the city.
+    /// </summary>
+    private Light? Sun()
+    {
+        foreach (var light in lightScan)
+        {
+            if (light.IsActiveAndEnabled && light.IsAlive)
+            {
+                return light;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The sky: a gradient from a deeper blue overhead to the fog colour at the horizon, which the fog fades into.</summary>

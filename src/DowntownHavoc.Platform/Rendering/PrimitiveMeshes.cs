@@ -10,14 +10,14 @@ public static class PrimitiveMeshes
     public const float RoughDistance = 25f;
 
     /// <summary>
-    /// Metres from which spheres and capsules are drawn as an eight-sided stand-in of 32 faces (a limb there is a
-    /// pixel or two wide); a cylinder keeps its rough version.
+    /// Metres from which spheres and capsules are drawn as an eight-sided stand-in of 32 faces and 18 vertices (a
+    /// limb there is a pixel or two wide); a cylinder keeps its rough version.
     /// </summary>
     public const float StandInDistance = 45f;
 
     private static readonly Lazy<Mesh> CubeMesh = new(() => Static(BuildCube()));
-    private static readonly Lazy<Mesh> SphereMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0f), BuildSphere(0.5f, 12, 8, 0f), BuildSphere(0.5f, 8, 4, 0f), BuildSphere(0.5f, 8, 2, 0f)));
-    private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0.5f), BuildSphere(0.5f, 12, 8, 0.5f), BuildSphere(0.5f, 8, 4, 0.5f), BuildCapsuleStandIn(8)));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0f), BuildSphere(0.5f, 12, 8, 0f), BuildSphere(0.5f, 8, 4, 0f), BuildStandIn(0.2f, 0f, 8, "Sphere")));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0.5f), BuildSphere(0.5f, 12, 8, 0.5f), BuildSphere(0.5f, 8, 4, 0.5f), BuildStandIn(0f, 0.5f, 8, "Capsule")));
     private static readonly Lazy<Mesh> CylinderMesh = new(() => WithFarVersions(BuildCylinder(16), BuildCylinder(12), BuildCylinder(8)));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => Static(BuildPlane(10f)));
     private static readonly Lazy<Mesh> QuadMesh = new(() => Static(BuildQuad()));
@@ -55,30 +55,39 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>
-    /// A capsule's far stand-in: a prism round its straight middle with a pointed cap at each end, the same
-    /// height and width (a sphere of so few rings cannot keep a capsule's straight middle).
+    /// A far stand-in: a pointed cap over a ring at +<paramref name="ringY"/>, a straight band down to a ring at
+    /// -<paramref name="ringY"/>, a pointed cap below, both halves pushed apart by <paramref name="halfStretch"/>
+    /// (0.5 for a capsule). The rings have the full radius, so the outline keeps its size; the vertices are
+    /// shared, so it is few vertices as well as few faces.
     /// </summary>
-    private static Mesh BuildCapsuleStandIn(int segments)
+    private static Mesh BuildStandIn(float ringY, float halfStretch, int segments, string name)
     {
         var b = new MeshBuilder();
-        AddBand(b, 0.5f, 0.5f, segments);
-        foreach (var sign in new[] { 1f, -1f })
+        var top = b.AddVertex(new Vector3(0, 0.5f + halfStretch, 0), Vector3.UnitY, new Vector2(0.5f, 1f));
+        var bottom = b.AddVertex(new Vector3(0, -0.5f - halfStretch, 0), -Vector3.UnitY, new Vector2(0.5f, 0f));
+        var upper = new int[segments];
+        var lower = new int[segments];
+        var tilt = ringY * 2f;
+        for (var s = 0; s < segments; s++)
         {
-            var tip = new Vector3(0, sign, 0);
-            var apex = b.AddVertex(tip, tip, new Vector2(0.5f, sign > 0 ? 1f : 0f));
-            for (var s = 0; s < segments; s++)
-            {
-                var t0 = 2f * MathF.PI * s / segments;
-                var t1 = 2f * MathF.PI * (s + 1) / segments;
-                var n0 = Vector3.Normalize(new Vector3(MathF.Cos(t0), sign, MathF.Sin(t0)));
-                var n1 = Vector3.Normalize(new Vector3(MathF.Cos(t1), sign, MathF.Sin(t1)));
-                var p0 = b.AddVertex(new Vector3(MathF.Cos(t0) * 0.5f, sign * 0.5f, MathF.Sin(t0) * 0.5f), n0, new Vector2((float)s / segments, 0.5f));
-                var p1 = b.AddVertex(new Vector3(MathF.Cos(t1) * 0.5f, sign * 0.5f, MathF.Sin(t1) * 0.5f), n1, new Vector2((float)(s + 1) / segments, 0.5f));
-                b.AddTriangle(apex, p0, p1, Vector3.Normalize(n0 + n1));
-            }
+            var theta = 2f * MathF.PI * s / segments;
+            var round = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
+            var y = ringY + halfStretch;
+            upper[s] = b.AddVertex((round * 0.5f) + new Vector3(0, y, 0), Vector3.Normalize(round + new Vector3(0, tilt, 0)), new Vector2((float)s / segments, 0.6f));
+            lower[s] = b.AddVertex((round * 0.5f) - new Vector3(0, y, 0), Vector3.Normalize(round - new Vector3(0, tilt, 0)), new Vector2((float)s / segments, 0.4f));
         }
 
-        return b.ToMesh("Capsule");
+        for (var s = 0; s < segments; s++)
+        {
+            var n = (s + 1) % segments;
+            var mid = DirectionOf(0.5f, s + 0.5f, 1, segments);
+            b.AddTriangle(top, upper[s], upper[n], mid + Vector3.UnitY);
+            b.AddTriangle(upper[s], lower[s], lower[n], mid);
+            b.AddTriangle(upper[s], lower[n], upper[n], mid);
+            b.AddTriangle(bottom, lower[n], lower[s], mid - Vector3.UnitY);
+        }
+
+        return b.ToMesh(name);
     }
 
     private static Mesh BuildCube()
@@ -128,8 +137,17 @@ public static class PrimitiveMeshes
             {
                 int a = grid[r, s], c = grid[r + 1, s], d = grid[r + 1, s + 1], e = grid[r, s + 1];
                 var mid = DirectionOf(r + 0.5f, s + 0.5f, rings, segments);
-                b.AddTriangle(a, c, d, mid);
-                b.AddTriangle(a, d, e, mid);
+
+                // PERF: at a pole one of the two is a sliver of no area (both its pole corners are the pole).
+                if (r < rings - 1)
+                {
+                    b.AddTriangle(a, c, d, mid);
+                }
+
+                if (r > 0)
+                {
+                    b.AddTriangle(a, d, e, mid);
+                }
             }
         }
 
