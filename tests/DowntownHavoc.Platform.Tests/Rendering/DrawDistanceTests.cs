@@ -1,3 +1,4 @@
+using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Rendering;
 
@@ -168,5 +169,24 @@ public sealed class DrawDistanceTests
         t.Frames(1);
         Assert.Null(near.Loose.DrawGroup);
         Assert.True(near.Loose.IsInView(Vector3.Zero, View));
+    }
+
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(HumanoidBuilder.FaceDetailDistance - 2f, true)]
+    [InlineData(HumanoidBuilder.FaceDetailDistance + 2f, false)]
+    [InlineData(HumanoidBuilder.CharacterDrawDistance - 5f, false)]
+    public void A_built_figure_drops_only_its_face_details_with_distance_and_stays_whole_otherwise(float z, bool face)
+    {
+        using var t = new TestEngine();
+        GameObject figure = null!;
+        t.Engine.Build(() => figure = HumanoidBuilder.Build("walker"));
+        figure.Transform.Position = new Vector3(0f, 0f, z);
+        var parts = figure.GetComponentsInChildren<MeshRenderer>();
+        var details = parts.Where(p => p.Name is "Nose Mesh" or "Left Eye Mesh" or "Right Eye Mesh").ToList();
+
+        Assert.Equal(3, details.Count);
+        Assert.All(details, p => Assert.Equal(face, p.IsInView(Vector3.Zero, View)));
+        Assert.All(parts.Except(details), p => Assert.True(p.IsInView(Vector3.Zero, View), p.Name));
     }
 }
