@@ -3,8 +3,11 @@ namespace DowntownHavoc.Platform.Rendering;
 /// <summary>Shared primitive meshes, built once and never changed.</summary>
 public static class PrimitiveMeshes
 {
-    /// <summary>Metres from which round primitives are drawn with half their faces (a head there is a dozen pixels high).</summary>
-    public const float CoarseDistance = 12f;
+    /// <summary>
+    /// Metres from which round primitives are drawn with half their faces (a head there is about twenty pixels
+    /// high, where twelve sides look as round as sixteen); the player's own figure, nearer the camera, keeps all.
+    /// </summary>
+    public const float CoarseDistance = 7f;
 
     /// <summary>Metres from which round primitives are drawn with a sixth of their faces (a head there is half a dozen pixels high).</summary>
     public const float RoughDistance = 25f;
