@@ -283,6 +283,7 @@ internal static class WindowedRunner
 
                 stats.Add(FrameStats.Ms(t3 - t0), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - t1));
                 stats.DrawCalls = world.DrawCalls;
+                stats.Triangles = world.Triangles;
                 stats.UiCommands = ui.Commands;
                 stats.Culled = world.CulledRenderers;
                 stats.Merged = world.MergedRenderers;
@@ -300,7 +301,7 @@ internal static class WindowedRunner
 
             var (median, p95) = stats.Summary(Math.Min(30, frames / 4));
             var (update, physics, render) = stats.Means();
-            RunSummary.Report($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls ({world.MergedRenderers} parts merged, {world.CulledRenderers} renderers culled), {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
+            RunSummary.Report($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls ({world.Triangles} triangles, {world.MergedRenderers} parts merged, {world.CulledRenderers} renderers culled), {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
             return exitCode;
         }
 
@@ -529,7 +530,7 @@ internal static class WindowedRunner
             {
                 $"{stats.Fps:0} fps   {stats.FrameMs:0.00} ms",
                 $"update {stats.UpdateMs:0.00}  physics {stats.PhysicsMs:0.00}  render {stats.RenderMs:0.00} ms",
-                $"draw calls {stats.DrawCalls}  ui {stats.UiCommands}  culled {stats.Culled}  merged {stats.Merged}",
+                $"draw calls {stats.DrawCalls}  triangles {stats.Triangles}  ui {stats.UiCommands}  culled {stats.Culled}  merged {stats.Merged}",
                 $"objects {engine.ObjectCount}  bodies {CountBodies()}  particles {stats.Particles}",
             };
             var w = 0f;
