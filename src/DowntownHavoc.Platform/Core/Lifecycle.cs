@@ -172,14 +172,14 @@ internal sealed class Lifecycle(Engine engine)
     public void Broadcast(CallbackMask callback, bool pause)
     {
         scratch.Clear();
-        foreach (var go in engine.Objects.All)
+        foreach (var go in engine.Objects.List)
         {
             if (go.IsDestroyed || !go.ActiveInHierarchy)
             {
                 continue;
             }
 
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
             {
                 if (c is Behaviour b && b.IsActiveAndEnabled && b.Callbacks.Has(callback))
                 {
@@ -346,7 +346,7 @@ internal sealed class Lifecycle(Engine engine)
         destroyQueue.Add(target);
         if (target is GameObject go)
         {
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
             {
                 c.IsPendingDestroy = true;
             }
