@@ -27,6 +27,10 @@ public sealed class FreeModeAd_Marn : Behaviour
     public GameObject? adCompletePanel;
     public Coroutine? adRoutine;
 
+    // PERF: every blow the player takes restarts the offer's countdown (a shooter fight: several a second), so
+    // the countdown is a pooled routine rather than a new iterator and wait each time.
+    private readonly RoutinePool<OfferCountdown> countdowns = new();
+
     protected override void Awake() => instance = this;
 
     protected override void Start() => ShowAD();
@@ -46,7 +50,7 @@ public sealed class FreeModeAd_Marn : Behaviour
             StopCoroutine(adRoutine);
         }
 
-        adRoutine = StartCoroutine(OfferTimer());
+        adRoutine = StartCoroutine(countdowns.Rent().For(this));
     }
 
     public void HideAD()
@@ -109,10 +113,8 @@ public sealed class FreeModeAd_Marn : Behaviour
         UIManager.Instance?.UpdateCoinsText();
     }
 
-    private IEnumerator OfferTimer()
+    private void OfferDue()
     {
-        yield return new WaitForSeconds(OfferEverySeconds);
-
         // The routine that runs now is over; the handle must not stop a newer one.
         adRoutine = null;
         if (AdConstants.isInternetReachable() && (AdsManager_Marn.instance?.IsRewardedAvailable() ?? false))
@@ -125,6 +127,36 @@ public sealed class FreeModeAd_Marn : Behaviour
             showAdPanel?.SetActive(false);
             ShowAD();
         }
+    }
+
+    /// <summary>Waits the offer's minute of game time, then makes the offer.</summary>
+    private sealed class OfferCountdown : PooledRoutine
+    {
+        private FreeModeAd_Marn owner = null!;
+
+        public OfferCountdown For(FreeModeAd_Marn offer)
+        {
+            owner = offer;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (State++ == 0)
+            {
+                Current = WaitSeconds(OfferEverySeconds);
+                return true;
+            }
+
+            if (State == 2)
+            {
+                owner.OfferDue();
+            }
+
+            return false;
+        }
+
+        protected override void Clear() => owner = null!;
     }
 
     private IEnumerator CompletionPanel()

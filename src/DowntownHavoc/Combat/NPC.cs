@@ -30,6 +30,9 @@ public sealed class NPC : Behaviour
     public AttributeManager? attributeManager;
     public NpcMovement? npcMovement;
 
+    // PERF: a pedestrian that keeps walking into a parked player car dies every few seconds; its death is a
+    // pooled routine, not a new iterator and wait each time.
+    private readonly RoutinePool<Dying> deaths = new();
     private Coroutine? dying;
 
     /// <summary>True from the moment of death until the pedestrian is back on its feet.</summary>
@@ -88,7 +91,10 @@ public sealed class NPC : Behaviour
 
     public void Death() => animator?.Play("death");
 
-    public IEnumerator DeathCo()
+    /// <summary>Falls and drops a coin, lies for <see cref="DeadSeconds"/>, then gets up and walks its route again.</summary>
+    public IEnumerator DeathCo() => deaths.Rent().For(this);
+
+    private void Fall()
     {
         if (collider is not null)
         {
@@ -105,9 +111,10 @@ public sealed class NPC : Behaviour
         {
             npcMovement.canMove = false;
         }
+    }
 
-        yield return new WaitForSeconds(DeadSeconds);
-
+    private void GetUp()
+    {
         if (attributeManager is { Attributes.Count: > 0 })
         {
             attributeManager.Attributes[0].Value = FullHealth;
@@ -129,5 +136,35 @@ public sealed class NPC : Behaviour
         {
             dying = StartCoroutine(DeathCo());
         }
+    }
+
+    /// <summary>The death: the fall, the wait, getting up.</summary>
+    private sealed class Dying : PooledRoutine
+    {
+        private NPC owner = null!;
+
+        public Dying For(NPC pedestrian)
+        {
+            owner = pedestrian;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (State++)
+            {
+                case 0:
+                    owner.Fall();
+                    Current = WaitSeconds(DeadSeconds);
+                    return true;
+                case 1:
+                    owner.GetUp();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => owner = null!;
     }
 }

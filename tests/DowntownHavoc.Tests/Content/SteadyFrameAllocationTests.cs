@@ -1,4 +1,6 @@
+using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Hosting;
 using DowntownHavoc.Platform.UI;
@@ -20,20 +22,21 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
     // is retried until the code has settled, but a per-frame or per-second allocation never goes to zero.
     private const int Windows = 12;
 
-    // The demo's street gang decides what to do next every few seconds, and each decision is a new timed
-    // routine (its iterator and wait): a few hundred bytes now and then, far below any per-frame garbage,
-    // which is at least one 24-byte object a frame.
-    private const long GangRoutinesPerWindow = 16 * WindowFrames;
-
     [Theory]
-    [InlineData(StartupScene.SceneName, 5f, 0L)]
-    [InlineData(MainMenuScene.SceneName, 2f, 0L)]
-    [InlineData(GameplayScene.SceneName, 4f, 0L)]
-    [InlineData(RenderTestScene.SceneName, 2f, 0L)]
-    [InlineData(BikeTestScene.SceneName, 4f, 0L)]
-    [InlineData(CarTestScene.SceneName, 4f, 0L)]
-    [InlineData(ThirdPersonDemoScene.SceneName, 4f, GangRoutinesPerWindow)]
-    public void A_warm_frame_allocates_nothing(string sceneName, float warmSeconds, long allowed)
+    [InlineData(StartupScene.SceneName, 5f)]
+    [InlineData(MainMenuScene.SceneName, 2f)]
+    [InlineData(GameplayScene.SceneName, 4f)]
+    [InlineData(RenderTestScene.SceneName, 2f)]
+    [InlineData(BikeTestScene.SceneName, 4f)]
+    [InlineData(CarTestScene.SceneName, 4f)]
+    [InlineData(ThirdPersonDemoScene.SceneName, 4f)]
+
+    // The tool scenes play the city by themselves: the vehicle tour rides, gets off and drives from 14 s,
+    // the street-life tour watches a route from the start. (The helicopter flight is not here yet: its
+    // physics step still allocates a few dozen bytes a frame while it crosses the city.)
+    [InlineData(VehicleTourScene.SceneName, 20f)]
+    [InlineData(StreetLifeTourScene.SceneName, 10f)]
+    public void A_warm_frame_allocates_nothing(string sceneName, float warmSeconds)
     {
         using var temp = new TempFolder();
         using var host = new GameHost(
@@ -56,7 +59,7 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
         }
 
         var allocated = long.MaxValue;
-        for (var w = 0; w < Windows && allocated > allowed; w++)
+        for (var w = 0; w < Windows && allocated > 0; w++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < WindowFrames; i++)
@@ -68,6 +71,6 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
             output.WriteLine($"{sceneName} window {w}: {allocated} B");
         }
 
-        Assert.InRange(allocated, 0, allowed);
+        Assert.Equal(0L, allocated);
     }
 }
