@@ -105,7 +105,7 @@ internal sealed class Lifecycle(Engine engine)
             b.Started = true;
             if (b.Callbacks.Has(CallbackMask.Start))
             {
-                Guard(b.CallStart);
+                Guard(static x => x.CallStart(), b);
             }
         }
 
@@ -196,7 +196,7 @@ internal sealed class Lifecycle(Engine engine)
             }
             else
             {
-                Guard(b.CallOnApplicationQuit);
+                Guard(static x => x.CallOnApplicationQuit(), b);
             }
         }
 
@@ -219,7 +219,7 @@ internal sealed class Lifecycle(Engine engine)
 
         if (b.Callbacks.Has(CallbackMask.Awake))
         {
-            Guard(b.CallAwake);
+            Guard(static x => x.CallAwake(), b);
         }
 
         if (b.Enabled && !b.IsPendingDestroy && b.GameObject.ActiveInHierarchy)
@@ -259,7 +259,7 @@ internal sealed class Lifecycle(Engine engine)
 
         if (mask.Has(CallbackMask.OnEnable))
         {
-            Guard(b.CallOnEnable);
+            Guard(static x => x.CallOnEnable(), b);
         }
     }
 
@@ -276,7 +276,7 @@ internal sealed class Lifecycle(Engine engine)
         LateUpdates.Remove(b);
         if (b.Callbacks.Has(CallbackMask.OnDisable))
         {
-            Guard(b.CallOnDisable);
+            Guard(static x => x.CallOnDisable(), b);
         }
     }
 
@@ -407,7 +407,7 @@ internal sealed class Lifecycle(Engine engine)
             engine.Invokes.Cancel(b, null);
             if (b.Awoken && b.Callbacks.Has(CallbackMask.OnDestroy))
             {
-                Guard(b.CallOnDestroy);
+                Guard(static x => x.CallOnDestroy(), b);
             }
         }
 
@@ -421,6 +421,20 @@ internal sealed class Lifecycle(Engine engine)
         try
         {
             call();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    // PERF: the call is a static lambda with the behaviour as its argument; a method group of the behaviour
+    // itself was a new delegate at every enable and disable (a HUD button shown and hidden, a vehicle mounted).
+    private static void Guard(Action<Behaviour> call, Behaviour b)
+    {
+        try
+        {
+            call(b);
         }
         catch (Exception e)
         {

@@ -32,9 +32,10 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
     [InlineData(ThirdPersonDemoScene.SceneName, 4f)]
 
     // The tool scenes play the city by themselves: the vehicle tour rides, gets off and drives from 14 s,
-    // the street-life tour watches a route from the start. (The helicopter flight is not here yet: its
-    // physics step still allocates a few dozen bytes a frame while it crosses the city.)
+    // the pilot is in the air from 5 s and skims the roofs (touching and leaving the ground shows and hides
+    // the exit button), the street-life tour watches a route.
     [InlineData(VehicleTourScene.SceneName, 20f)]
+    [InlineData(HeliFlightScene.SceneName, 20f)]
     [InlineData(StreetLifeTourScene.SceneName, 10f)]
     public void A_warm_frame_allocates_nothing(string sceneName, float warmSeconds)
     {
