@@ -1,4 +1,6 @@
 using System.Collections;
+using DowntownHavoc.Combat;
+using DowntownHavoc.Combat.Races;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 
@@ -7,7 +9,9 @@ namespace DowntownHavoc.Ads;
 /// <summary>
 /// The free-roam offer: every 60 seconds of play (game time, so never while paused) it offers coins for a
 /// rewarded advert and pauses the game while the offer is up. Other rewarded features stop the timer with
-/// <see cref="HideAD"/> while their advert runs and restart it with <see cref="ShowAD"/>.
+/// <see cref="HideAD"/> while their advert runs and restart it with <see cref="ShowAD"/>; a pause or a blow
+/// only carries on the count (<see cref="ResumeAD"/>), so pausing now and then cannot keep the offer away for
+/// good. The offer never cuts into a race or a fight: when its time comes during one, it waits for the end.
 /// </summary>
 public sealed class FreeModeAd_Marn : Behaviour
 {
@@ -27,9 +31,8 @@ public sealed class FreeModeAd_Marn : Behaviour
     public GameObject? adCompletePanel;
     public Coroutine? adRoutine;
 
-    // PERF: every blow the player takes restarts the offer's countdown (a shooter fight: several a second), so
-    // the countdown is a pooled routine rather than a new iterator and wait each time.
-    private readonly RoutinePool<OfferCountdown> countdowns = new();
+    /// <summary>Game seconds left before the offer; kept while the timer is stopped, so a resume carries on.</summary>
+    private float remaining = OfferEverySeconds;
 
     protected override void Awake() => instance = this;
 
@@ -45,13 +48,31 @@ public sealed class FreeModeAd_Marn : Behaviour
 
     public void ShowAD()
     {
+        remaining = OfferEverySeconds;
         if (adRoutine is not null)
         {
             StopCoroutine(adRoutine);
         }
 
-        adRoutine = StartCoroutine(countdowns.Rent().For(this));
+        adRoutine = StartCoroutine(OfferTimer());
     }
+
+    /// <summary>
+    /// Carries on the count where <see cref="HideAD"/> left it (a full minute after an offer), or leaves a running
+    /// count alone: for play resuming after a pause and for a blow taken, neither of which earned the player a
+    /// fresh minute without the offer.
+    /// </summary>
+    public void ResumeAD()
+    {
+        if (adRoutine is null)
+        {
+            adRoutine = StartCoroutine(OfferTimer());
+        }
+    }
+
+    /// <summary>True while the player races or fights: the offer waits rather than freeze either.</summary>
+    public static bool IsPlayBusy()
+        => RacingGameManager.Instance is { IsRacing: true } || MyPlayer.instance is { IsInFight: true };
 
     public void HideAD()
     {
@@ -113,10 +134,23 @@ public sealed class FreeModeAd_Marn : Behaviour
         UIManager.Instance?.UpdateCoinsText();
     }
 
-    private void OfferDue()
+    private IEnumerator OfferTimer()
     {
+        // Counted frame by frame in game time (a paused game adds nothing) so that a stopped timer keeps what is left.
+        while (remaining > 0f)
+        {
+            yield return null;
+            remaining -= Time.DeltaTime;
+        }
+
+        while (IsPlayBusy())
+        {
+            yield return null;
+        }
+
         // The routine that runs now is over; the handle must not stop a newer one.
         adRoutine = null;
+        remaining = OfferEverySeconds;
         if (AdConstants.isInternetReachable() && (AdsManager_Marn.instance?.IsRewardedAvailable() ?? false))
         {
             showAdPanel?.SetActive(true);
@@ -127,36 +161,6 @@ public sealed class FreeModeAd_Marn : Behaviour
             showAdPanel?.SetActive(false);
             ShowAD();
         }
-    }
-
-    /// <summary>Waits the offer's minute of game time, then makes the offer.</summary>
-    private sealed class OfferCountdown : PooledRoutine
-    {
-        private FreeModeAd_Marn owner = null!;
-
-        public OfferCountdown For(FreeModeAd_Marn offer)
-        {
-            owner = offer;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            if (State++ == 0)
-            {
-                Current = WaitSeconds(OfferEverySeconds);
-                return true;
-            }
-
-            if (State == 2)
-            {
-                owner.OfferDue();
-            }
-
-            return false;
-        }
-
-        protected override void Clear() => owner = null!;
     }
 
     private IEnumerator CompletionPanel()
