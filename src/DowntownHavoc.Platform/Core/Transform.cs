@@ -15,8 +15,16 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    // PERF: world values are cached; a dirty flag on every descendant makes reads O(depth) only after a change.
+    // Every change takes the next tick of one clock shared by all transforms, so a transform's version (the
+    // newest tick on it and its ancestors) rises with any change above it, re-parenting included.
+    private static long changeClock;
+
+    // PERF: world values and the version are cached; a dirty flag on every descendant makes reads O(depth) only
+    // after a change, and a change under an already dirty transform costs O(1) (bone chains, a car set twice).
     private bool dirty = true;
+    private long ownChange;
+    private long version;
+    private long changeSeen;
     private bool inverseDirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
@@ -48,10 +56,21 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
 
     /// <summary>Set whenever this transform or an ancestor changes; cleared by whoever consumes it (physics sync).</summary>
-    public bool HasChanged { get; set; }
+    public bool HasChanged
+    {
+        get => Version != changeSeen;
+        set => changeSeen = value ? Version - 1 : Version;
+    }
 
-    /// <summary>Increases on every change of this transform or an ancestor.</summary>
-    public int Version { get; private set; }
+    /// <summary>Increases on every change of this transform or an ancestor (re-parenting included).</summary>
+    public long Version
+    {
+        get
+        {
+            Refresh();
+            return version;
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -409,12 +428,10 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
-        HasChanged = true;
+        ownChange = Interlocked.Increment(ref changeClock);
         if (dirty)
         {
-            // Descendants of a dirty transform are already dirty, but their change flags must still rise.
-            MarkChildrenChanged();
+            // Descendants of a dirty transform are already dirty: their version is recomputed from this one.
             return;
         }
 
@@ -422,17 +439,22 @@ public sealed class Transform : Component
         inverseDirty = true;
         foreach (var child in children)
         {
-            child.MarkDirty();
+            child.MarkWorldDirty();
         }
     }
 
-    private void MarkChildrenChanged()
+    private void MarkWorldDirty()
     {
+        if (dirty)
+        {
+            return;
+        }
+
+        dirty = true;
+        inverseDirty = true;
         foreach (var child in children)
         {
-            child.Version++;
-            child.HasChanged = true;
-            child.MarkChildrenChanged();
+            child.MarkWorldDirty();
         }
     }
 
@@ -448,11 +470,13 @@ public sealed class Transform : Component
         {
             localToWorld = local;
             worldRotation = localRotation;
+            version = ownChange;
         }
         else
         {
             localToWorld = local * parent.LocalToWorldMatrix;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            version = Math.Max(ownChange, parent.version);
         }
 
         dirty = false;

@@ -44,7 +44,7 @@ public abstract class Collider : Component
     internal bool Dirty { get; set; }
 
     /// <summary>Transform version the shape was last placed for.</summary>
-    internal int SyncedVersion { get; set; }
+    internal long SyncedVersion { get; set; }
 
     /// <summary>World scale the shape was built for.</summary>
     internal Vector3 SyncedScale { get; set; }

@@ -71,7 +71,7 @@ public sealed class Rigidbody : Component
     internal bool MassDirty { get; set; }
 
     /// <summary>Transform version written by the last sync or write-back.</summary>
-    internal int SyncedVersion { get; set; }
+    internal long SyncedVersion { get; set; }
 
     /// <summary>The orientation held while every rotation axis is frozen.</summary>
     internal Quaternion FrozenRotation { get; set; } = Quaternion.Identity;
