@@ -232,7 +232,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         contacts.Collect(bodies, byShapeId, events);
-        triggerTracker.Collect(triggers, world.DynamicTree, filter, events);
+        triggerTracker.Collect(triggers, bodies, world.DynamicTree, filter, events);
         events.Deliver();
         LastStepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }

@@ -1,5 +1,7 @@
 using Jitter2.Collision;
+using System.Runtime.InteropServices;
 using Jitter2.DataStructures;
+using Jitter2.LinearMath;
 
 namespace DowntownHavoc.Platform.Physics;
 
@@ -14,15 +16,17 @@ internal sealed class TriggerTracker
     private readonly Stack<TriggerPair> pool = new();
     private readonly List<TriggerPair> scratch = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<JBoundingBox> bodyBoxes = [];
     private int step;
 
     public int Count => pairs.Count;
 
     public void Release(TriggerPair pair) => pool.Push(pair);
 
-    public void Collect(List<Collider> triggers, DynamicTree tree, CollisionFilter filter, PhysicsEvents events)
+    public void Collect(List<Collider> triggers, List<Rigidbody> bodies, DynamicTree tree, CollisionFilter filter, PhysicsEvents events)
     {
         step++;
+        GatherBodyBoxes(bodies);
         for (var i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
@@ -31,9 +35,18 @@ internal sealed class TriggerTracker
                 continue;
             }
 
+            var box = shape.WorldBoundingBox;
+
+            // PERF: a placed trigger only pairs with colliders of rigid bodies, and those are few; the tree search
+            // of a large trigger walks hundreds of placed colliders. Skipping it when no body's box touches the
+            // trigger's loses nothing, and the search itself (so the order of the events) is unchanged otherwise.
+            if (trigger.Owner is null && !TouchesABody(box))
+            {
+                continue;
+            }
+
             candidates.Clear();
             var sink = new ProxySink(candidates);
-            var box = shape.WorldBoundingBox;
             tree.Query(ref sink, box);
             for (var k = 0; k < candidates.Count; k++)
             {
@@ -96,6 +109,40 @@ internal sealed class TriggerTracker
         }
 
         scratch.Clear();
+    }
+
+    private void GatherBodyBoxes(List<Rigidbody> bodies)
+    {
+        bodyBoxes.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                if (colliders[k].Shape is { } shape)
+                {
+                    bodyBoxes.Add(shape.WorldBoundingBox);
+                }
+            }
+        }
+    }
+
+    private bool TouchesABody(in JBoundingBox box)
+    {
+        // Inclusive bounds: this may only ever see more than the tree's own overlap test, never less.
+        var boxes = CollectionsMarshal.AsSpan(bodyBoxes);
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var b = ref boxes[i];
+            if (b.Min.X <= box.Max.X && box.Min.X <= b.Max.X
+                && b.Min.Y <= box.Max.Y && box.Min.Y <= b.Max.Y
+                && b.Min.Z <= box.Max.Z && box.Min.Z <= b.Max.Z)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Ends every overlap of a collider that left the world.</summary>
