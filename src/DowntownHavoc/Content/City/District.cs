@@ -153,7 +153,7 @@ public static class District
             PropMesher.Write(p, i, meshes[d]);
         }
 
-        var material = Material.Solid(Color.White, "City Props");
+        var material = new Material("City Props") { NightLights = true };
         for (var d = 0; d < parts.Length; d++)
         {
             var scenery = Child(parts[d].Transform, "Scenery", Vector3.Zero);
@@ -187,6 +187,6 @@ public static class District
         }
 
         var scenery = Child(root, "Scenery", Vector3.Zero);
-        meshes.Emit(scenery.Transform, Material.Solid(Color.White, "City"), new Material("City Facades") { Texture = WindowAtlas.Texture }, DetailDistance);
+        meshes.Emit(scenery.Transform, Material.Solid(Color.White, "City"), new Material("City Facades") { Texture = WindowAtlas.Texture, NightLights = true, WindowCells = WindowAtlas.Cells }, DetailDistance);
     }
 }

@@ -2,7 +2,9 @@ using DowntownHavoc.Ads;
 using DowntownHavoc.Analytics;
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
+using DowntownHavoc.Content.Art;
 using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.City.Lighting;
 using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
@@ -65,7 +67,9 @@ public sealed class GameplayScene : SceneDefinition
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
         var player = BuildPlayer(table.PlayerSpawn, manager);
-        district.Sky.Apply(new GameObject("Sun").AddComponent<Light>(), manager.tpsCamera!.GetComponent<Camera>());
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        district.Sky.Apply(sun, manager.tpsCamera!.GetComponent<Camera>());
+        DayCycle.Add(sun);
         CityPopulation.Build(table, manager, player.GetComponent<CharacterLocomotion>());
         BuildWreck(manager);
         manager.dropCash = BuildCashPool(table.CashDrops);
@@ -133,6 +137,7 @@ public sealed class GameplayScene : SceneDefinition
         var character = ThirdPersonCharacterBuilder.Build("Player", spawn.Position, SoundBank.Get);
         character.SetRotation(spawn.Rotation);
         var player = character.GameObject.AddComponent<MyPlayer>();
+        BlobShadow.Add(character.GameObject, BlobShadowShape.Character);
         OutfitItems.Dress(character.GameObject);
 
         var cameraObject = new GameObject("TPS Camera");
@@ -258,6 +263,7 @@ public sealed class GameplayScene : SceneDefinition
     {
         var (position, rotation) = (spot.Position, spot.Rotation);
         var car = CarBuilder.Build("Locked Car", position, rotation, new Color(0.1f, 0.75f, 0.55f));
+        BlobShadow.Add(car.GameObject, BlobShadowShape.Car);
         AddCarSounds(car);
 
         var interaction = new GameObject("Enter Interaction");
@@ -282,6 +288,7 @@ public sealed class GameplayScene : SceneDefinition
     private static void ParkedCar(int index, Placement spot)
     {
         var car = CarBuilder.Build($"Parked Car {index + 1}", spot.Position, spot.Rotation, ParkedColours[index % ParkedColours.Length], enterable: true);
+        BlobShadow.Add(car.GameObject, BlobShadowShape.Car);
         AddCarSounds(car);
     }
 
