@@ -348,7 +348,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 mesh = mesh.ForDistance(Vector3.Distance(r.Transform.Position, pos));
             }
 
-            if (PartMerger.Accepts(r, mesh) && !r.Material.NightLights)
+            if (PartMerger.Accepts(r, mesh))
             {
                 merged.Add((r, mesh));
             }
@@ -366,7 +366,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             if (Visible(r, mask, frustum, pos))
             {
-                sorted.Add((Vector3.DistanceSquared(r.WorldBounds.Center, pos), r));
+                sorted.Add((SortDistance(r, pos), r));
             }
         }
 
@@ -493,6 +493,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
                 // The colours are in the vertices now, so the material draws white with vertex colours on.
                 SetMaterial(EngineColor.White, tex, m.TextureOffset, m.TextureScale, m.Unlit, vertexColors: true);
+                shader.SetNightLights(m.NightLights, m.WindowCells);
             }
 
             var vertices = mesh.Vertices.Length;
@@ -533,6 +534,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shader.SetNightLights(m.NightLights, m.WindowCells);
     }
 
+    /// <summary>Far-to-near order of a transparent mesh; decals count as farthest, so they come first and together.</summary>
+    private static float SortDistance(Renderer r, Vector3 eye) =>
+        r.Material.Decal ? float.MaxValue : Vector3.DistanceSquared(r.WorldBounds.Center, eye);
+
     /// <summary>The night's lamps and windows for this pass; a scene without a sun has none.</summary>
     private void SetNight(Light? sun) =>
         shader.SetNight(sun is null ? 0f : Math.Clamp(sun.LampGlow, 0f, 1f), sun is null ? 0f : Math.Clamp(sun.LitWindows, 0f, 1f));
@@ -545,7 +550,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var mesh = r.Mesh!;
         var m = r.Material;
-        if (!PartMerger.Accepts(r, mesh) || m.NightLights)
+        if (!PartMerger.Accepts(r, mesh))
         {
             FlushTransparentParts();
             DrawMeshRenderer(r);
@@ -558,6 +563,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             transparentLook = m;
             RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
             SetMaterial(EngineColor.White, tex, m.TextureOffset, m.TextureScale, m.Unlit, vertexColors: true);
+            shader.SetNightLights(m.NightLights, m.WindowCells);
         }
 
         if (!parts.Fits(mesh.Vertices.Length, mesh.Triangles.Length))

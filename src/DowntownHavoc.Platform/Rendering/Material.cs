@@ -21,6 +21,12 @@ public sealed class Material(string name = "Material")
     /// <summary>Drawn after opaque surfaces, blended by alpha, without writing depth.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>
+    /// A <see cref="Transparent"/> mark lying on opaque surfaces (a blob shadow): drawn before every other
+    /// transparent surface, in no particular order among its kind, so many of them share a draw.
+    /// </summary>
+    public bool Decal { get; set; }
+
     /// <summary>Ignores the sun and fog (effects, markers).</summary>
     public bool Unlit { get; set; }
 
@@ -33,7 +39,7 @@ public sealed class Material(string name = "Material")
     /// gives off its own colour), a texel's alpha below 1 marks a window pane. Which windows light up is
     /// seeded by the whole parts of the texture coordinates (the texture repeats, so offsetting them by
     /// whole numbers changes the pattern, not the picture): x times <see cref="WindowCells"/> counts the
-    /// window, the whole part of y is the building. Drawn on its own, never merged or baked with other surfaces.
+    /// window, the whole part of y is the building. Never baked into static chunks; merged only with its own kind.
     /// </summary>
     public bool NightLights { get; set; }
 

@@ -92,6 +92,7 @@ public sealed class BlobShadow : Behaviour
             Color = Color.Clear,
             Texture = Disc.Value,
             Transparent = true,
+            Decal = true,
             Unlit = true,
         };
         blobRenderer.Enabled = false;

@@ -57,7 +57,7 @@ public readonly record struct CitySky
         t = Math.Clamp(t, 0f, 1f);
         return new CitySky
         {
-            SunAngles = new Vector2(Mathf.Lerp(a.SunAngles.X, b.SunAngles.X, t), Mathf.LerpAngle(a.SunAngles.Y, b.SunAngles.Y, t)),
+            SunAngles = new Vector2(Mathf.Lerp(a.SunAngles.X, b.SunAngles.X, t), HalfTurn(Mathf.LerpAngle(a.SunAngles.Y, b.SunAngles.Y, t))),
             SunColour = Color.Lerp(a.SunColour, b.SunColour, t),
             SunIntensity = Mathf.Lerp(a.SunIntensity, b.SunIntensity, t),
             Ambient = Color.Lerp(a.Ambient, b.Ambient, t),
@@ -69,6 +69,13 @@ public readonly record struct CitySky
             LampGlow = Mathf.Lerp(a.LampGlow, b.LampGlow, t),
             LitWindows = Mathf.Lerp(a.LitWindows, b.LitWindows, t),
         };
+    }
+
+    /// <summary>An angle as −180 up to 180 degrees.</summary>
+    private static float HalfTurn(float degrees)
+    {
+        var d = (degrees + 180f) % 360f;
+        return (d < 0f ? d + 360f : d) - 180f;
     }
 
     /// <summary>Sets the sun (its rotation too) and, when given, a camera's sky and far plane.</summary>

@@ -77,7 +77,6 @@ public static class Daylight
             FogColour = new(0.84f, 0.78f, 0.7f),
             ZenithColour = new(0.34f, 0.48f, 0.82f),
             SkyColour = new(0.6f, 0.64f, 0.78f),
-            LitWindows = 0.04f,
         }),
         (GoldenDusk, new CitySky
         {
@@ -85,9 +84,10 @@ public static class Daylight
             SunColour = new(1f, 0.62f, 0.34f),
             SunIntensity = 0.9f,
             Ambient = new(0.44f, 0.4f, 0.5f),
-            FogColour = new(0.94f, 0.62f, 0.44f),
-            ZenithColour = new(0.26f, 0.3f, 0.58f),
-            SkyColour = new(0.7f, 0.5f, 0.45f),
+            FogColour = new(0.9f, 0.66f, 0.52f),
+            ZenithColour = new(0.24f, 0.28f, 0.56f),
+            SkyColour = new(0.66f, 0.52f, 0.5f),
+            FogStart = 85f,
             FogEnd = 330f,
             LampGlow = 0.55f,
             LitWindows = 0.28f,
@@ -118,7 +118,7 @@ public static class Daylight
         for (var i = 1; i < keys.Count; i++)
         {
             var (to, sky) = keys[i];
-            if (h <= to)
+            if (h < to)
             {
                 var (from, previous) = keys[i - 1];
                 return CitySky.Lerp(previous, sky, (h - from) / (to - from));
