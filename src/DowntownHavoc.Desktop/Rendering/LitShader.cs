@@ -78,9 +78,10 @@ internal sealed unsafe class LitShader : IDisposable
             float alpha = base.a;
             vec3 glow = vec3(0.0);
             if (nightLights > 0.5) {
-                // Alpha marks what glows here, so the surface itself is opaque.
-                alpha = colDiffuse.a;
-                glow = base.rgb * (1.0 - vcol.a) * lampGlow * 1.6;
+                // Alpha marks what glows here (the material's or the vertex's: merged parts carry the
+                // material's in their vertices), so the surface itself is opaque.
+                alpha = 1.0;
+                glow = base.rgb * (1.0 - colDiffuse.a * vcol.a) * lampGlow * 1.6;
                 float pane = 1.0 - texel.a;
                 if (pane > 0.0 && litWindows > 0.0) {
                     vec2 cell = floor(fragTexCoord * windowCells);

@@ -35,8 +35,8 @@ public sealed class Material(string name = "Material")
 
     /// <summary>
     /// Lights up at night with the scene's <see cref="Light.LampGlow"/> and <see cref="Light.LitWindows"/>. The
-    /// surface is drawn opaque, and alpha says what glows: a vertex colour's alpha below 1 marks a lamp (it
-    /// gives off its own colour), a texel's alpha below 1 marks a window pane. Which windows light up is
+    /// surface is drawn opaque, and alpha says what glows: an alpha below 1 of the vertex colour or of
+    /// <see cref="Color"/> marks a lamp (it gives off its own colour), a texel's alpha below 1 marks a window pane. Which windows light up is
     /// seeded by the whole parts of the texture coordinates (the texture repeats, so offsetting them by
     /// whole numbers changes the pattern, not the picture): x times <see cref="WindowCells"/> counts the
     /// window, the whole part of y is the building. Never baked into static chunks; merged only with its own kind.

@@ -27,6 +27,9 @@ public sealed class BlobShadow : Behaviour
     private const int RecastFrames = 20;
     private const float RecastMove = 0.05f;
 
+    // Radians per second of a pulsing glow: a breath about every 1.6 s.
+    private const float PulseRate = 4f;
+
     private static readonly Lazy<Mesh> Quad = new(BuildQuad);
     private static readonly Lazy<Texture2D> Disc = new(BuildDisc);
     private static Engine? eyeEngine;
@@ -162,7 +165,13 @@ public sealed class BlobShadow : Behaviour
         var t = blobRenderer.Transform;
         t.SetPositionAndRotation(ground.Point + (normal * Lift), QuaternionMath.FromToRotation(Vector3.UnitY, normal) * yaw);
         t.LocalScale = new Vector3(shape.Size.X * spread, 1f, shape.Size.Y * spread);
-        blobRenderer.Material.Color = new Color(0f, 0f, 0f, Strength);
+        var alpha = Strength;
+        if (shape.Pulse > 0f)
+        {
+            alpha *= 1f - (shape.Pulse * 0.5f * (1f + MathF.Sin(Time.GameTime * PulseRate)));
+        }
+
+        blobRenderer.Material.Color = shape.Colour.WithAlpha(alpha);
         blobRenderer.Enabled = true;
     }
 

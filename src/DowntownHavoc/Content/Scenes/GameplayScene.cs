@@ -219,6 +219,7 @@ public sealed class GameplayScene : SceneDefinition
             go.Transform.Rotation = QuaternionMath.Euler(-90f, 0f, 0f);
             Part(go, "Coin", Vector3.Zero, new Vector3(0.8f, 0.08f, 0.8f), new Color(1f, 0.78f, 0.12f), PrimitiveType.Cylinder);
             go.AddComponent<CashScript>();
+            PickupArt.Glow(go, BlobShadowShape.CashGlow);
 
             var confetti = new GameObject("Confetti").AddComponent<ParticleSystem>();
             confetti.Transform.SetParent(go.Transform, worldPositionStays: false);
@@ -256,6 +257,7 @@ public sealed class GameplayScene : SceneDefinition
             Part(kit, "Cross bar", new Vector3(0f, 0f, 0.18f), new Vector3(0.5f, 0.14f, 0.02f), new Color(0.85f, 0.1f, 0.1f));
             Part(kit, "Cross post", new Vector3(0f, 0f, 0.18f), new Vector3(0.14f, 0.44f, 0.02f), new Color(0.85f, 0.1f, 0.1f));
             kit.AddComponent<MedkitScript>();
+            PickupArt.Glow(kit, BlobShadowShape.MedkitGlow);
         }
     }
 
