@@ -1,5 +1,9 @@
 #!/usr/bin/env python3
-"""Checks that a PNG screenshot exists, decodes, and is not a single colour. Prints what it found."""
+"""Checks that a PNG screenshot exists, decodes, and is not a single colour. Prints what it found.
+
+With --differs-from OTHER.png it also checks that the two pictures show different things: at least a quarter of
+a sample of pixels differs clearly between them (the HUD, the same in both, covers less than that).
+"""
 import struct
 import sys
 import zlib
@@ -49,19 +53,34 @@ def pixels(path):
     return width, height, channels, rows
 
 
+def sample(rows, channels):
+    return [row[x:x + 3] for row in rows[::4] for x in range(0, len(row), channels * 4)]
+
+
 def main():
     path = sys.argv[1]
+    other = sys.argv[3] if len(sys.argv) == 4 and sys.argv[2] == "--differs-from" else None
     try:
         width, height, channels, rows = pixels(path)
+        theirs = pixels(other) if other else None
     except (OSError, ValueError, KeyError, TypeError, zlib.error) as e:
         print(f"{path}: unreadable ({e})")
         return 1
-    colours = set()
-    for row in rows[::4]:
-        for x in range(0, len(row), channels * 4):
-            colours.add(row[x:x + 3])
+    mine = sample(rows, channels)
+    colours = set(mine)
     print(f"{path}: {width}x{height}, {len(colours)} distinct colours in a 1/16 sample")
-    return 0 if len(colours) > 1 else 1
+    if len(colours) <= 1:
+        return 1
+    if theirs is None:
+        return 0
+    if theirs[:2] != (width, height):
+        print(f"{path}: not the size of {other}")
+        return 1
+    other_sample = sample(theirs[3], theirs[2])
+    differing = sum(1 for a, b in zip(mine, other_sample) if max(abs(p - q) for p, q in zip(a, b)) > 32)
+    share = differing / len(mine)
+    print(f"{path}: {share:.0%} of the sample differs from {other}")
+    return 0 if share >= 0.25 else 1
 
 
 if __name__ == "__main__":

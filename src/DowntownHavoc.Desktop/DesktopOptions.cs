@@ -1,3 +1,6 @@
+using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Services.AdMediation;
 
@@ -15,6 +18,12 @@ public sealed record DesktopOptions
 
     /// <summary>A scene to start instead of the start-up scene.</summary>
     public string? StartScene { get; init; }
+
+    /// <summary>A named city place (<see cref="CityPlaces"/>) to start the city at instead of the home spawn.</summary>
+    public string? Place { get; init; }
+
+    /// <summary>The scene the run starts: the one asked for, the city for a place, else null for the start-up scene.</summary>
+    public string? SceneToStart => StartScene ?? (Place is null ? null : GameplayScene.SceneName);
 
     /// <summary>Where to write a screenshot of the last frame before exiting.</summary>
     public string? ScreenshotPath { get; init; }
@@ -50,4 +59,7 @@ public sealed record DesktopOptions
 
     /// <summary>Keys pressed by script (--press), in the order given; empty for none.</summary>
     public IReadOnlyList<ScriptedKeyPress> Presses { get; init; } = [];
+
+    /// <summary>The game's build list, its city starting at the place asked for.</summary>
+    public SceneDefinition[] BuildList() => GameScenes.BuildList(Place is null ? null : CityPlaces.Find(Place));
 }

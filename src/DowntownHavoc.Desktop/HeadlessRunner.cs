@@ -19,14 +19,14 @@ internal static class HeadlessRunner
             DataPath = options.DataDir,
             RandomSeed = options.Seed ?? Environment.TickCount,
         };
-        using var host = new GameHost(engineOptions, GameScenes.BuildList(), GameScenes.ExtraScenes());
+        using var host = new GameHost(engineOptions, options.BuildList(), GameScenes.ExtraScenes());
         host.Engine.Build(() => GameSettings.Of(host.Engine));
         if (options.Presses.Count > 0)
         {
             host.Engine.InputBackend = new ScriptedInputBackend(host.Engine.InputBackend, options.Presses);
         }
 
-        host.Start(options.StartScene);
+        host.Start(options.SceneToStart);
         var frames = options.Frames ?? DefaultFrames;
         host.RunFrames(frames);
         RunSummary.Report($"Headless run finished: {host.Frames} frames, {host.Engine.ObjectCount} objects, scene \"{SceneManager.GetActiveScene().Name}\".");

@@ -40,7 +40,7 @@ internal static class WindowedRunner
             RandomSeed = options.Seed ?? Environment.TickCount,
         };
         using var scratch = ScratchFolder.Create();
-        using var host = new GameHost(engineOptions, GameScenes.BuildList(), GameScenes.ExtraScenes());
+        using var host = new GameHost(engineOptions, options.BuildList(), GameScenes.ExtraScenes());
         host.Engine.Build(() => GameSettings.Of(host.Engine));
         GameWindow window;
         try
@@ -61,7 +61,7 @@ internal static class WindowedRunner
                 host.Engine.InputBackend = new ScriptedInputBackend(host.Engine.InputBackend, options.Presses);
             }
 
-            host.Start(options.StartScene);
+            host.Start(options.SceneToStart);
             StartupStages.Mark("scene build");
             return window.Loop(host);
         }

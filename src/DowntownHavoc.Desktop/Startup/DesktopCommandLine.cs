@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using DowntownHavoc.Content.City;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Services.AdMediation;
 
@@ -115,6 +116,7 @@ public static class DesktopCommandLine
         private readonly Option<int?> frames = Converted<int>("--frames", "N", "Exit after this many frames", "a whole number", WholeNumber);
         private readonly Option<string?> dataDir = new("--data-dir") { HelpName = "PATH", Description = "The data folder (default $XDG_DATA_HOME/downtown-havoc)" };
         private readonly Option<string?> scene = new("--scene") { HelpName = "NAME", Description = "Start this scene instead of the start-up scene" };
+        private readonly Option<string?> place = new("--place") { HelpName = "NAME", Description = "Start the city at this place instead of home: " + string.Join(", ", CityPlaces.Names) };
         private readonly Option<string?> screenshot = new("--screenshot") { HelpName = "PATH", Description = "Save a screenshot of frame N (--frames N, default 60) to this path, then exit" };
         private readonly Option<int?> width = Converted<int>("--width", "W", "Window width in pixels (default 1280)", "a whole number", WholeNumber);
         private readonly Option<int?> height = Converted<int>("--height", "H", "Window height in pixels (default 720)", "a whole number", WholeNumber);
@@ -156,7 +158,7 @@ public static class DesktopCommandLine
         {
             Option[] all =
             [
-                headless, frames, dataDir, scene, screenshot, width, height, fullscreen, noVsync, msaa, noMsaa, seed,
+                headless, frames, dataDir, scene, place, screenshot, width, height, fullscreen, noVsync, msaa, noMsaa, seed,
                 adsFill, adsLatency, adsMode, adsError, press,
             ];
             foreach (var option in all)
@@ -179,6 +181,7 @@ public static class DesktopCommandLine
             Frames = result.GetValue(frames),
             DataDir = result.GetValue(dataDir),
             StartScene = result.GetValue(scene),
+            Place = result.GetValue(place),
             ScreenshotPath = result.GetValue(screenshot),
             SizeGiven = result.GetValue(width) is not null || result.GetValue(height) is not null,
             Width = result.GetValue(width) ?? 1280,

@@ -1,4 +1,6 @@
 using System.Globalization;
+using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Platform.Core;
 
 namespace DowntownHavoc.Desktop.Startup;
@@ -21,7 +23,7 @@ public static class StartupCheck
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneNames);
         ArgumentNullException.ThrowIfNull(warnings);
-        return Numbers(options) ?? Presses(options) ?? Scene(options.StartScene, sceneNames) ?? Screenshot(options) ?? DataFolder(options, warnings);
+        return Numbers(options) ?? Presses(options) ?? Scene(options.StartScene, sceneNames) ?? Place(options) ?? Screenshot(options) ?? DataFolder(options, warnings);
     }
 
     /// <summary>The last frame of the run, or null when it runs until the window closes.</summary>
@@ -89,6 +91,24 @@ public static class StartupCheck
         }
 
         return $"Unknown scene \"{name}\"; the scenes are {string.Join(", ", sceneNames)}.";
+    }
+
+    private static string? Place(DesktopOptions options)
+    {
+        if (options.Place is not { } name)
+        {
+            return null;
+        }
+
+        if (CityPlaces.Find(name) is null)
+        {
+            return $"Unknown place \"{name}\"; the places are {string.Join(", ", CityPlaces.Names)}.";
+        }
+
+        // Only the city has places; another scene would quietly start where it always does.
+        return options.StartScene is { } scene && scene != GameplayScene.SceneName
+            ? $"--place starts the {GameplayScene.SceneName} scene, so it cannot be used with --scene {scene}."
+            : null;
     }
 
     private static string? Screenshot(DesktopOptions options)

@@ -1,3 +1,5 @@
+using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.Scenes;
 using DowntownHavoc.Desktop.Startup;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Services.AdMediation;
@@ -57,6 +59,9 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--ads-latency Infinity", "--ads-latency must be 0 seconds or more, not Infinity.", false)]
     [InlineData("--headless --scene Nope", "Unknown scene \"Nope\"; the scenes are Startup, BikeTest.", false)]
     [InlineData("--scene biketest", "Unknown scene \"biketest\"; the scenes are Startup, BikeTest.", false)]
+    [InlineData("--place harbour", "Unknown place \"harbour\"; the places are home, market, docks, industry, park, suburb, towers.", false)]
+    [InlineData("--headless --place", "Required argument missing for option: '--place'.", true)]
+    [InlineData("--scene BikeTest --place docks", "--place starts the Gameplay scene, so it cannot be used with --scene BikeTest.", false)]
     [InlineData("--headless --screenshot {dir}/shot.png", "--screenshot needs a window, so it cannot be used with --headless.", false)]
     [InlineData("--screenshot {dir}/shot.gif", "--screenshot \"{dir}/shot.gif\" must name a .png, .bmp, .jpg, .qoi file.", false)]
     [InlineData("--screenshot {dir}/folder.png", "The screenshot \"{dir}/folder.png\" cannot be written: a folder of that name exists.", false)]
@@ -116,6 +121,33 @@ public sealed class DesktopCommandLineTests : IDisposable
         Assert.Equal(new DesktopOptions { DataDir = temp.Path }, played);
     }
 
+    /// <summary>A place starts the city there, whether or not the city scene is named too.</summary>
+    [Theory]
+    [InlineData("--place docks", "docks")]
+    [InlineData("--place Market --headless", "market")]
+    [InlineData("--place home --scene Gameplay", "home")]
+    public void Place_StartsTheCityThere(string option, string expected)
+    {
+        var scenes = new[] { "Startup", GameplayScene.SceneName };
+        var (exit, _, errors, played) = Run("--data-dir {dir} " + option, scenes);
+
+        Assert.Equal(7, exit);
+        Assert.Empty(errors);
+        Assert.Equal(GameplayScene.SceneName, played!.SceneToStart);
+        var city = Assert.Single(played.BuildList().OfType<GameplayScene>());
+        Assert.Equal(CityPlaces.Find(expected), city.Place);
+        Assert.Equal(expected, city.Place!.Name);
+    }
+
+    [Fact]
+    public void NoPlace_StartsTheStartupScene_AndTheCityAtHome()
+    {
+        var (_, _, _, played) = Run("--data-dir {dir}");
+
+        Assert.Null(played!.SceneToStart);
+        Assert.Null(Assert.Single(played.BuildList().OfType<GameplayScene>()).Place);
+    }
+
     [Theory]
     [InlineData("", null)]
     [InlineData(" --msaa", true)]
@@ -152,7 +184,7 @@ public sealed class DesktopCommandLineTests : IDisposable
         Assert.DoesNotContain(output, l => l.Contains("DowntownHavoc.Platform", StringComparison.Ordinal));
     }
 
-    private (int Exit, string[] Output, string[] Errors, DesktopOptions? Played) Run(string commandLine)
+    private (int Exit, string[] Output, string[] Errors, DesktopOptions? Played) Run(string commandLine, string[]? scenes = null)
     {
         var args = commandLine.Split(' ').Select(a => a == "{empty}" ? string.Empty : Fill(a)).ToList();
         if (!args.Contains("--data-dir"))
@@ -163,7 +195,7 @@ public sealed class DesktopCommandLineTests : IDisposable
         DesktopOptions? played = null;
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        var exit = DesktopCommandLine.Run(args, Scenes, output, errors, options =>
+        var exit = DesktopCommandLine.Run(args, scenes ?? Scenes, output, errors, options =>
         {
             played = options;
             return 7;

@@ -56,6 +56,9 @@ public sealed class GameplayScene : SceneDefinition
     /// <inheritdoc />
     public override string Name => SceneName;
 
+    /// <summary>Where the player starts instead of the home spawn (a developer's start at a named place); null for home.</summary>
+    public CityPlace? Place { get; init; }
+
     /// <inheritdoc />
     public override void Build()
     {
@@ -63,7 +66,7 @@ public sealed class GameplayScene : SceneDefinition
         AdsContent.EnsureServices();
 
         var district = District.BuildCity(null, City);
-        var table = district.Placements;
+        var table = Place is { } place ? StartingAt(district.Placements, place.Spot) : district.Placements;
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
         var player = BuildPlayer(table.PlayerSpawn, manager);
@@ -131,6 +134,11 @@ public sealed class GameplayScene : SceneDefinition
 
         return gangs;
     }
+
+    // A start at a place starts everything there: the home that the pause panel's restart returns to, and
+    // each mission's start, where the mission manager puts the player when a mission loads.
+    private static PlacementTable StartingAt(PlacementTable table, Placement spot)
+        => table with { PlayerSpawn = spot, Missions = [.. table.Missions.Select(m => m with { Start = spot })] };
 
     private static MyPlayer BuildPlayer(Placement spawn, GameManager manager)
     {
