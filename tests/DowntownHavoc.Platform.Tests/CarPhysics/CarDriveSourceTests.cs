@@ -19,6 +19,9 @@ public sealed class CarDriveSourceTests
         character.AddComponent<CharacterInput>();
         var locomotion = character.AddComponent<CharacterLocomotion>();
         var drive = locomotion.AddAbility(new Drive());
+        var body = new GameObject("Body");
+        body.Transform.SetParent(character.Transform, worldPositionStays: false);
+        var look = body.AddComponent<MeshRenderer>();
         rig.Seconds(1f);
         Assert.Null(CarController.ActivePlayerVehicle);
         Assert.False(car.CanControl);
@@ -33,6 +36,8 @@ public sealed class CarDriveSourceTests
         // The driver rides on the seat without becoming the car's child (a wrecked car must not take the player with it).
         Assert.False(character.Transform.IsChildOf(car.Transform));
         Assert.True(Vector3.Distance(character.Transform.Position, source.DriverLocation.Position) < 0.25f);
+        // The closed cabin hides the driver, who would otherwise stand through its roof.
+        Assert.False(look.Enabled);
 
         var input = rig.Engine.Engine.Input;
         input.SetKey(KeyCode.W, true);
@@ -48,6 +53,7 @@ public sealed class CarDriveSourceTests
         rig.Seconds(1f);
         Assert.False(drive.IsExiting);
         Assert.False(character.Transform.IsChildOf(car.Transform));
+        Assert.True(look.Enabled);
 
         // Keys pressed on foot no longer reach the car, which comes to a stop on its handbrake.
         input.SetKey(KeyCode.W, true);

@@ -42,5 +42,25 @@ public sealed class SceneSmokeTests
         Assert.Empty(problems);
         Assert.Empty(ContentLint.FindMissingReferences());
         Assert.True(host.Engine.ObjectCount > 0);
+
+        // Each template the scene's components hold (bullets, effects, ragdolls, pickups) builds a copy with
+        // its references set and wakes without an error; the copies are let go again.
+        var templates = TemplateLint.Referenced();
+        Assert.True(sceneName != GameplayScene.SceneName || templates.Count >= 5, $"the city holds {templates.Count} templates: has the search stopped finding them?");
+        var copies = new List<GameObject?>();
+        host.Engine.Build(() => copies.AddRange(templates.Select(t => t.Template.Instantiate(new Vector3(0f, -200f, 0f), Quaternion.Identity))));
+        host.RunFrames(2);
+        for (var i = 0; i < templates.Count; i++)
+        {
+            Assert.True(copies[i] is not null, $"{templates[i].Holder}: template {templates[i].Template.Name} built nothing");
+        }
+
+        problems.AddRange(ContentLint.FindMissingReferences());
+        foreach (var copy in copies.Where(static c => c is { IsAlive: true }))
+        {
+            EngineObject.Destroy(copy);
+        }
+
+        Assert.Empty(problems);
     }
 }

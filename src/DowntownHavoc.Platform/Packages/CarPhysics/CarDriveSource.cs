@@ -25,6 +25,9 @@ public sealed class CarDriveSource : Behaviour, IDriveSource
     /// <summary>The vehicle's animation identifier handed to the character.</summary>
     public int AnimatorID { get; set; } = 1;
 
+    /// <summary>True (the default) while the cabin hides the driver, who would otherwise show through its roof.</summary>
+    public bool HidesDriver { get; set; } = true;
+
     /// <summary>Every collider of the car, taken the first time they are asked for.</summary>
     public Collider[] Colliders => colliders ??= GetComponentsInChildren<Collider>(includeInactive: true);
 

@@ -220,7 +220,7 @@ public sealed class Drive : Ability
         // Seated by following the seat, not as its child: a vehicle destroyed with the driver inside must not take
         // the character with it.
         FollowSeat();
-        if (HideCharacter)
+        if (HideCharacter || source.HidesDriver)
         {
             foreach (var r in character.GetComponentsInChildren<Renderer>())
             {

@@ -25,6 +25,9 @@ public interface IDriveSource
     /// <summary>The vehicle's animation identifier, handed to the character's animator.</summary>
     int AnimatorID { get; }
 
+    /// <summary>True for a closed vehicle: the driver is not drawn while seated (a rider on a bike stays in view).</summary>
+    bool HidesDriver => false;
+
     /// <summary>The character starts to get in.</summary>
     void EnterVehicle(Drive driveAbility);
 

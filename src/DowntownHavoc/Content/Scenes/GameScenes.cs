@@ -22,6 +22,7 @@ public static class GameScenes
         new WeaponShopScene(),
         new Vehicles.VehicleTourScene(),
         new Vehicles.ExtrasTourScene(),
+        new Vehicles.CityDriveTourScene(),
         new CityLife.StreetLifeTourScene(),
         new Missions.ShooterFightTourScene(),
         new Races.RaceTourScene(),
