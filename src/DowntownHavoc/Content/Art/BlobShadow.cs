@@ -10,7 +10,8 @@ namespace DowntownHavoc.Content.Art;
 /// darkest and smallest at the ground, paler and wider as the owner rises, gone at
 /// <see cref="BlobShadowShape.FadeHeight"/>, on walls and steep faces, and farther than
 /// <see cref="BlobShadowShape.DrawDistance"/> from the main camera. An owner riding under another owner
-/// with a shadow (a rider on a bike) casts none of its own. Content adds it with <see cref="Add"/>.
+/// with a shadow (a rider on a bike) casts none of its own, nor does one whose parts are all hidden (a driver
+/// seated in a closed car). Content adds it with <see cref="Add"/>.
 /// </summary>
 public sealed class BlobShadow : Behaviour
 {
@@ -39,6 +40,7 @@ public sealed class BlobShadow : Behaviour
     private static bool hasEye;
 
     private GameObject? blob;
+    private Renderer[] parts = [];
     private MeshRenderer? blobRenderer;
     private Vector3 castFrom = new(float.NaN);
     private int castFrame;
@@ -85,6 +87,7 @@ public sealed class BlobShadow : Behaviour
     /// <inheritdoc />
     protected override void Awake()
     {
+        parts = GetComponentsInChildren<Renderer>(includeInactive: true);
         // The ellipse is an object of its own, not a child: nothing that tints or scales the owner's parts
         // (outfits, hit flashes, a car's draw distance group) reaches it.
         blob = new GameObject($"{GameObject.Name} Shadow");
@@ -145,7 +148,7 @@ public sealed class BlobShadow : Behaviour
             castFrame = frame;
         }
 
-        if (!hit || riding || ground.Normal.Y < MinUp)
+        if (!hit || riding || ground.Normal.Y < MinUp || !AnyPartShown())
         {
             blobRenderer.Enabled = false;
             return;
@@ -180,6 +183,25 @@ public sealed class BlobShadow : Behaviour
         castFrom = at;
         riding = RidesAnotherOwner();
         hit = !riding && Physics.RaycastIgnoring(Transform, at + (Vector3.UnitY * CastAbove), -Vector3.UnitY, out ground, CastAbove + shape.FadeHeight, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+    }
+
+    /// <summary>True while some part of the owner is drawn (or it has none of its own, a bare anchor).</summary>
+    private bool AnyPartShown()
+    {
+        if (parts.Length == 0)
+        {
+            return true;
+        }
+
+        foreach (var r in parts)
+        {
+            if (r.IsVisible)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool RidesAnotherOwner()

@@ -135,6 +135,27 @@ public sealed class BlobShadowTests : IDisposable
     }
 
     [Fact]
+    public void An_owner_whose_parts_are_all_hidden_casts_none()
+    {
+        MeshRenderer[] looks = [];
+        var shadow = Build(Vector3.Zero, cameraAt: new Vector3(0f, 5f, -10f), build: owner =>
+        {
+            looks = [MeshRenderer.AddPrimitive(Child(owner, "Body"), PrimitiveType.Cube, Color.White), MeshRenderer.AddPrimitive(Child(owner, "Head"), PrimitiveType.Sphere, Color.White)];
+        });
+        engine.Frames(1);
+        Assert.True(shadow.IsShown);
+
+        // As a driver seated in a closed car: every part hidden.
+        looks[0].Enabled = looks[1].Enabled = false;
+        engine.Frames(1);
+        Assert.False(shadow.IsShown);
+
+        looks[1].Enabled = true;
+        engine.Frames(1);
+        Assert.True(shadow.IsShown);
+    }
+
+    [Fact]
     public void Steady_frames_allocate_nothing()
     {
         var moving = Build(Vector3.Zero, cameraAt: new Vector3(0f, 5f, -10f));
@@ -151,7 +172,14 @@ public sealed class BlobShadowTests : IDisposable
         Assert.True(moving.IsShown && still.IsShown);
     }
 
-    private BlobShadow Build(Vector3 at, Vector3? cameraAt, float groundTilt = 0f)
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return go;
+    }
+
+    private BlobShadow Build(Vector3 at, Vector3? cameraAt, float groundTilt = 0f, Action<GameObject>? build = null)
     {
         BlobShadow? shadow = null;
         engine.Build(() =>
@@ -169,6 +197,7 @@ public sealed class BlobShadowTests : IDisposable
 
             var owner = new GameObject("Owner");
             owner.Transform.Position = at;
+            build?.Invoke(owner);
             shadow = BlobShadow.Add(owner, Shape);
         });
         return shadow!;
