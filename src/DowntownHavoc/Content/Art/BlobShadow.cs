@@ -24,9 +24,10 @@ public sealed class BlobShadow : Behaviour
     /// <summary>The ray starts this far above the owner's pivot, so a pivot at the feet still finds the ground it stands on.</summary>
     public const float CastAbove = 0.5f;
 
-    // A standing owner keeps its last ray this many frames; one that moves casts again at once.
+    // PERF: a ray through the city's thousands of colliders costs microseconds, so an owner keeps the surface
+    // its last ray found (a plane: it follows a ramp) until it has gone this far across it, or this many frames.
     private const int RecastFrames = 20;
-    private const float RecastMove = 0.05f;
+    private const float RecastMove = 0.35f;
 
     // Radians per second of a pulsing glow: a breath about every 1.6 s.
     private const float PulseRate = 4f;
@@ -46,7 +47,8 @@ public sealed class BlobShadow : Behaviour
     private int castFrame;
     private bool hit;
     private bool riding;
-    private RaycastHit ground;
+    private Vector3 groundPoint;
+    private Vector3 groundNormal = Vector3.UnitY;
 
     /// <summary>How the shadow looks.</summary>
     public BlobShadowShape Shape { get; set; } = BlobShadowShape.Character;
@@ -140,21 +142,24 @@ public sealed class BlobShadow : Behaviour
             return;
         }
 
-        // PERF: one ray per owner in sight, and none for an owner standing still.
         var frame = Time.FrameCount;
-        if (!(Vector3.DistanceSquared(at, castFrom) < RecastMove * RecastMove) || frame - castFrame >= RecastFrames)
+        var across = new Vector2(at.X - castFrom.X, at.Z - castFrom.Z);
+        if (!(across.LengthSquared() < RecastMove * RecastMove) || frame - castFrame >= RecastFrames)
         {
             Cast(at, shape);
             castFrame = frame;
         }
 
-        if (!hit || riding || ground.Normal.Y < MinUp || !AnyPartShown())
+        if (!hit || riding || groundNormal.Y < MinUp || !AnyPartShown())
         {
             blobRenderer.Enabled = false;
             return;
         }
 
-        Height = MathF.Max(0f, Vector3.Dot(at - ground.Point, Vector3.UnitY));
+        // The point of the found surface's plane straight under the owner.
+        var normal = groundNormal;
+        var under = new Vector3(at.X, groundPoint.Y - (((normal.X * (at.X - groundPoint.X)) + (normal.Z * (at.Z - groundPoint.Z))) / normal.Y), at.Z);
+        Height = MathF.Max(0f, at.Y - under.Y);
         Strength = StrengthAt(shape, Height);
         if (Strength <= 0.004f)
         {
@@ -162,11 +167,10 @@ public sealed class BlobShadow : Behaviour
             return;
         }
 
-        var normal = ground.Normal;
         var yaw = QuaternionMath.Euler(0f, Yaw(Transform.Forward), 0f);
         var spread = 1f + (shape.SpreadPerMetre * Height);
         var t = blobRenderer.Transform;
-        t.SetPositionAndRotation(ground.Point + (normal * Lift), QuaternionMath.FromToRotation(Vector3.UnitY, normal) * yaw);
+        t.SetPositionAndRotation(under + (normal * Lift), QuaternionMath.FromToRotation(Vector3.UnitY, normal) * yaw);
         t.LocalScale = new Vector3(shape.Size.X * spread, 1f, shape.Size.Y * spread);
         var alpha = Strength;
         if (shape.Pulse > 0f)
@@ -182,7 +186,13 @@ public sealed class BlobShadow : Behaviour
     {
         castFrom = at;
         riding = RidesAnotherOwner();
-        hit = !riding && Physics.RaycastIgnoring(Transform, at + (Vector3.UnitY * CastAbove), -Vector3.UnitY, out ground, CastAbove + shape.FadeHeight, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        hit = false;
+        if (!riding && Physics.RaycastIgnoring(Transform, at + (Vector3.UnitY * CastAbove), -Vector3.UnitY, out var ground, CastAbove + shape.FadeHeight, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+        {
+            hit = true;
+            groundPoint = ground.Point;
+            groundNormal = ground.Normal;
+        }
     }
 
     /// <summary>True while some part of the owner is drawn (or it has none of its own, a bare anchor).</summary>

@@ -17,13 +17,13 @@ public readonly record struct BlobShadowShape(Vector2 Size, float Darkness, floa
     public float Pulse { get; init; }
 
     /// <summary>Someone on foot: a round patch at the feet that fades within a jump.</summary>
-    public static BlobShadowShape Character { get; } = new(new Vector2(0.95f, 0.95f), 0.5f, 2.5f, 0.15f, 40f);
+    public static BlobShadowShape Character { get; } = new(new Vector2(0.95f, 0.95f), 0.5f, 2.5f, 0.15f, 30f);
 
     /// <summary>A car: a long patch under the body.</summary>
-    public static BlobShadowShape Car { get; } = new(new Vector2(2.5f, 5f), 0.6f, 5f, 0.05f, 60f);
+    public static BlobShadowShape Car { get; } = new(new Vector2(2.5f, 5f), 0.6f, 5f, 0.05f, 50f);
 
     /// <summary>A motorbike: narrow and long, fading over a jump off a ramp.</summary>
-    public static BlobShadowShape Bike { get; } = new(new Vector2(0.9f, 2.4f), 0.55f, 6f, 0.06f, 50f);
+    public static BlobShadowShape Bike { get; } = new(new Vector2(0.9f, 2.4f), 0.55f, 6f, 0.06f, 40f);
 
     /// <summary>The helicopter: a wide patch that pales and spreads as it climbs, gone past roof height.</summary>
     public static BlobShadowShape Helicopter { get; } = new(new Vector2(3.6f, 8.5f), 0.55f, 40f, 0.02f, 120f);

@@ -84,6 +84,16 @@ public sealed class BlobShadowTests : IDisposable
         {
             var up = Vector3.Transform(Vector3.UnitY, shadow.Blob!.Transform.Rotation);
             Assert.Equal(slope, MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * Mathf.Rad2Deg, 1);
+
+            // Walking a little way up or down the ramp, it stays on the ramp (found again or not).
+            foreach (var x in new[] { 0.2f, -0.3f, 1.5f })
+            {
+                shadow.Transform.Position = new Vector3(x, 3f, 0.1f);
+                engine.Frames(1);
+                var lying = shadow.Blob.Transform.Position - (up * BlobShadow.Lift);
+                Assert.Equal(0f, Vector3.Dot(lying, up), 3);
+                Assert.Equal(x, lying.X, 3);
+            }
         }
     }
 
