@@ -20,6 +20,8 @@ internal sealed class FrameStats
 
     public int DrawCalls { get; set; }
 
+    public int Triangles { get; set; }
+
     public int UiCommands { get; set; }
 
     public int Culled { get; set; }

@@ -10,6 +10,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupStages.Enter();
+        JitProfile.Start(args);
         var scenes = GameScenes.BuildList().Concat(GameScenes.ExtraScenes()).Select(s => s.Name).ToArray();
         return DesktopCommandLine.Run(args, scenes, Console.Out, Console.Error, Play);
     }

@@ -34,37 +34,86 @@ internal static class WindowedRunner
             return 2;
         }
 
-        var engineOptions = new EngineOptions
-        {
-            DataPath = options.DataDir,
-            RandomSeed = options.Seed ?? Environment.TickCount,
-        };
-        using var scratch = ScratchFolder.Create();
-        using var host = new GameHost(engineOptions, options.BuildList(), GameScenes.ExtraScenes());
-        host.Engine.Build(() => GameSettings.Of(host.Engine));
-        GameWindow window;
+        StartupStages.Mark("options");
+
+        // PERF: only this thread may own the window and its GL context, and opening them is the longest
+        // stage of a start. The engine, its settings and the first scene are built meanwhile on a worker
+        // (nothing else touches the engine until it is handed over), and the fonts' glyphs are rasterised
+        // on others. The window waits only for the settings it opens with.
+        var fontsJob = Task.Run(() => StartupStages.Measure("font glyphs", UiFonts.Rasterise));
+        var opening = new TaskCompletionSource<WindowRequest>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var engineJob = Task.Run(() => BuildEngine(options, opening));
+        GameHost? host = null;
         try
         {
-            window = new GameWindow(options, host.Engine, scratch.Directory);
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
-
-        using (window)
-        using (StopSignals.Register())
-        {
-            if (options.Presses.Count > 0)
+            using var scratch = ScratchFolder.Create();
+            GameWindow window;
+            try
             {
-                host.Engine.InputBackend = new ScriptedInputBackend(host.Engine.InputBackend, options.Presses);
+                window = new GameWindow(options, Join(opening.Task), scratch.Directory, () => host = Join(engineJob), () => Join(fontsJob));
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
             }
 
-            host.Start(options.SceneToStart);
-            StartupStages.Mark("scene build");
-            return window.Loop(host);
+            using (window)
+            using (StopSignals.Register())
+            {
+                return window.Loop(host!);
+            }
         }
+        finally
+        {
+            // A window that failed to open, or a worker that failed, leaves the workers' results untaken.
+            host ??= Untaken(engineJob);
+            host?.Dispose();
+            Untaken(fontsJob)?.Dispose();
+        }
+    }
+
+    /// <summary>The worker's part of a start: the engine, its saved settings, then the first scene.</summary>
+    private static GameHost BuildEngine(DesktopOptions options, TaskCompletionSource<WindowRequest> opening)
+    {
+        GameHost? host = null;
+        try
+        {
+            host = StartupStages.Measure("engine and settings", () =>
+            {
+                var created = new GameHost(
+                    new EngineOptions { DataPath = options.DataDir, RandomSeed = options.Seed ?? Environment.TickCount },
+                    options.BuildList(),
+                    GameScenes.ExtraScenes());
+                created.Engine.Build(() => GameSettings.Of(created.Engine));
+                return created;
+            });
+            opening.SetResult(WindowRequest.From(options, host.Engine.GetSystem<DisplaySettings>()));
+            StartupStages.Measure("scene build", () =>
+            {
+                host.Start(options.SceneToStart);
+                return host;
+            });
+            return host;
+        }
+        catch (Exception e)
+        {
+            opening.TrySetException(e);
+            host?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Waits for a start-up worker and rethrows what failed there as it was thrown.</summary>
+    /// <remarks>Blocking is the point here: nothing is on screen yet, and the next stage needs the result.</remarks>
+    private static T Join<T>(Task<T> job) => job.GetAwaiter().GetResult();
+
+    /// <summary>A worker's result once it finished, or null when it failed (that failure is already on its way up).</summary>
+    private static T? Untaken<T>(Task<T> job)
+        where T : class
+    {
+        ((IAsyncResult)job).AsyncWaitHandle.WaitOne();
+        return job.IsCompletedSuccessfully ? Join(job) : null;
     }
 
     /// <summary>True where a window can open: always on Windows and macOS, with an X or Wayland display elsewhere.</summary>
@@ -92,36 +141,30 @@ internal static class WindowedRunner
         private readonly UiDrawList uiList = new();
         private readonly RaylibAudioOutput? audio;
         private readonly FrameStats stats = new();
+        private readonly SceneLoadTimer loads = new();
         private readonly DirectoryInfo raylibScratch;
         private readonly DisplaySettings display;
         private readonly int openWidth;
         private readonly int openHeight;
         private readonly bool openVsync;
         private int displayVersion = -1;
+        private bool windowChosenInGame;
         private bool overlay;
         private bool everFocused;
         private bool paused;
 
-        public GameWindow(DesktopOptions options, Engine engine, DirectoryInfo raylibScratch)
+        public GameWindow(DesktopOptions options, WindowRequest request, DirectoryInfo raylibScratch, Func<GameHost> awaitEngine, Func<RasterisedFonts> awaitFonts)
         {
             this.options = options;
-            this.engine = engine;
             this.raylibScratch = raylibScratch;
-            display = engine.GetSystem<DisplaySettings>();
-
-            // The command line wins over the saved settings for this run (a screenshot run stays at its size).
-            // A quality without multisampling turns it off; one with it leaves it to the renderer, as the
-            // command line's default does.
-            (openWidth, openHeight) = options.SizeGiven ? (options.Width, options.Height) : (display.Width, display.Height);
-            openVsync = options.Vsync && display.Vsync;
-            var asked = options.Msaa ?? (display.Msaa ? null : false);
+            (openWidth, openHeight, openVsync) = (request.Width, request.Height, request.Vsync);
 
             // Left to the game, the window opens without multisampling and asks for it again only on a
             // graphics card: the renderer is known only once a context exists.
-            Open(multisample: asked == true);
+            Open(multisample: request.Multisample == true);
             var renderer = AntiAliasing.CurrentRenderer();
-            Multisampled = asked == true;
-            if (asked is null && AntiAliasing.Wanted(null, renderer))
+            Multisampled = request.Multisample == true;
+            if (request.Multisample is null && AntiAliasing.Wanted(null, renderer))
             {
                 CloseWindow();
                 Open(multisample: true);
@@ -129,9 +172,6 @@ internal static class WindowedRunner
             }
 
             StartupStages.Mark("window and GL");
-            Debug.Log(Multisampled
-                ? $"Renderer \"{renderer}\": 4x multisampling on."
-                : $"Renderer \"{renderer}\": multisampling off{(asked is null ? " (a software renderer; --msaa turns it on)" : options.Msaa is null ? " (the quality setting)" : string.Empty)}.");
 
             // PERF: a batch of several vertex buffers that take turns, so refilling one after a flush does not
             // wait for the draw that still reads the last (raylib's own batch has a single buffer).
@@ -146,13 +186,27 @@ internal static class WindowedRunner
                 ToggleBorderlessWindowed();
             }
 
+            // From here on this thread owns the engine (and may log).
+            var host = awaitEngine();
+            engine = host.Engine;
+            display = engine.GetSystem<DisplaySettings>();
+            StartupStages.Mark("waiting for the scene");
+            Debug.Log(Multisampled
+                ? $"Renderer \"{renderer}\": 4x multisampling on."
+                : $"Renderer \"{renderer}\": multisampling off{(request.Multisample is null ? " (a software renderer; --msaa turns it on)" : options.Msaa is null ? " (the quality setting)" : string.Empty)}.");
+
             input.Reserved.UnionWith([KeyCode.F3, KeyCode.F11, KeyCode.F12]);
             engine.InputBackend = input;
+            if (options.Presses.Count > 0)
+            {
+                engine.InputBackend = new ScriptedInputBackend(engine.InputBackend, options.Presses);
+            }
+
             engine.GetSystem<FixedStepTimer.Begin>();
             engine.GetSystem<FixedStepTimer.End>();
 
             world = new WorldRenderer(textures);
-            fonts = new UiFonts();
+            fonts = new UiFonts(awaitFonts());
             ui = new UiRenderer(textures, fonts);
             StartupStages.Mark("renderers and font atlases");
             display.Resolutions = MonitorSizes();
@@ -183,6 +237,7 @@ internal static class WindowedRunner
                 var dt = (float)(now - last);
                 last = now;
                 frames++;
+                var frameStart = Stopwatch.GetTimestamp();
                 HandleWindowKeys();
                 HandleFocus();
                 ApplyDisplay(opening: false);
@@ -220,8 +275,15 @@ internal static class WindowedRunner
                     Debug.LogUnfiltered(StartupStages.Report());
                 }
 
+                var active = SceneManager.GetActiveScene();
+                if (loads.Frame(frameStart, t1, t3, active.Handle, active.Name) is { } loaded)
+                {
+                    Debug.LogUnfiltered(loaded);
+                }
+
                 stats.Add(FrameStats.Ms(t3 - t0), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - t1));
                 stats.DrawCalls = world.DrawCalls;
+                stats.Triangles = world.Triangles;
                 stats.UiCommands = ui.Commands;
                 stats.Culled = world.CulledRenderers;
                 stats.Merged = world.MergedRenderers;
@@ -239,7 +301,7 @@ internal static class WindowedRunner
 
             var (median, p95) = stats.Summary(Math.Min(30, frames / 4));
             var (update, physics, render) = stats.Means();
-            RunSummary.Report($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls ({world.MergedRenderers} parts merged, {world.CulledRenderers} renderers culled), {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
+            RunSummary.Report($"Window run finished: {frames} frames at {GetScreenWidth()}x{GetScreenHeight()}, frame time median {median:0.00} ms, 95th percentile {p95:0.00} ms (mean update {update:0.00}, physics {physics:0.00}, drawing CPU {render:0.00} ms), {world.DrawCalls} draw calls ({world.Triangles} triangles, {world.MergedRenderers} parts merged, {world.CulledRenderers} renderers culled), {world.BakedRenderers} static renderers baked, scene \"{SceneManager.GetActiveScene().Name}\".");
             return exitCode;
         }
 
@@ -388,7 +450,7 @@ internal static class WindowedRunner
                 ClearWindowState(ConfigFlags.VSyncHint);
             }
 
-            if (options.Fullscreen || options.SizeGiven)
+            if (!windowChosenInGame && (options.Fullscreen || options.SizeGiven))
             {
                 return;
             }
@@ -440,7 +502,10 @@ internal static class WindowedRunner
             var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
             if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
             {
-                ToggleBorderlessWindowed();
+                // The player's own choice: it becomes the saved window mode (applied through the settings, so the
+                // settings screen and the next start agree with the screen) and outranks the command line's.
+                windowChosenInGame = true;
+                GameSettings.Of(engine).ToggleFullScreen(engine, IsWindowFullscreen() || IsWindowState(ConfigFlags.BorderlessWindowMode));
             }
         }
 
@@ -465,7 +530,7 @@ internal static class WindowedRunner
             {
                 $"{stats.Fps:0} fps   {stats.FrameMs:0.00} ms",
                 $"update {stats.UpdateMs:0.00}  physics {stats.PhysicsMs:0.00}  render {stats.RenderMs:0.00} ms",
-                $"draw calls {stats.DrawCalls}  ui {stats.UiCommands}  culled {stats.Culled}  merged {stats.Merged}",
+                $"draw calls {stats.DrawCalls}  triangles {stats.Triangles}  ui {stats.UiCommands}  culled {stats.Culled}  merged {stats.Merged}",
                 $"objects {engine.ObjectCount}  bodies {CountBodies()}  particles {stats.Particles}",
             };
             var w = 0f;

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 
@@ -6,16 +8,19 @@ namespace DowntownHavoc.Benchmarks.Desktop;
 
 /// <summary>
 /// Process start to the first frame on screen: each iteration starts the built executable (Release) in a
-/// window and waits for its start-up line, which names the time of each stage since Main (window and GL,
-/// renderers and font atlases, audio device, scene build, first frame); the stages of the last run are
-/// printed at the end. Needs a display: run it under xvfb-run, e.g.
+/// window and waits for its start-up line, which names the time of each stage since Main (options, window and GL,
+/// waiting for the scene, renderers and font atlases, audio device, first frame, and the work done meanwhile
+/// on other threads); the stages of the last run are
+/// printed at the end, with the median of the start-up lines' own total from Main (which leaves out the
+/// runtime's start before Main). Needs a display: run it under xvfb-run, e.g.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/DowntownHavoc.Benchmarks -- --filter '*WindowStartup*'</c>.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
-public class WindowStartupBenchmark
+public partial class WindowStartupBenchmark
 {
     private string executable = null!;
     private string dataPath = null!;
+    private readonly List<double> fromMain = [];
     private string lastStages = string.Empty;
 
     [GlobalSetup]
@@ -34,6 +39,11 @@ public class WindowStartupBenchmark
     public void Cleanup()
     {
         Console.WriteLine($"// {lastStages}");
+        if (fromMain.Count > 0)
+        {
+            fromMain.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// Main to the first frame on screen over {fromMain.Count} starts: median {fromMain[fromMain.Count / 2]:0} ms, fastest {fromMain[0]:0} ms, slowest {fromMain[^1]:0} ms"));
+        }
         if (Directory.Exists(dataPath))
         {
             Directory.Delete(dataPath, recursive: true);
@@ -58,6 +68,11 @@ public class WindowStartupBenchmark
             if (line.StartsWith("Start-up:", StringComparison.Ordinal))
             {
                 lastStages = line;
+                if (FromMain().Match(line) is { Success: true } m)
+                {
+                    fromMain.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+                }
+
                 break;
             }
         }
@@ -69,6 +84,9 @@ public class WindowStartupBenchmark
             throw new InvalidOperationException("the executable ended without drawing a frame");
         }
     }
+
+    [GeneratedRegex(@" (\d+) ms from Main to the first frame on screen")]
+    private static partial Regex FromMain();
 
     private static string FindExecutable()
     {

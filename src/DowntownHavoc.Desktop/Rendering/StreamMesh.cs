@@ -59,7 +59,10 @@ internal sealed class StreamMesh : IDisposable
     /// <summary>Draw calls made since the last <see cref="ResetStats"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    public void ResetStats() => DrawCalls = 0;
+    /// <summary>Triangles drawn since the last <see cref="ResetStats"/>.</summary>
+    public int Triangles { get; private set; }
+
+    public void ResetStats() => DrawCalls = Triangles = 0;
 
     /// <summary>True when this many more vertices and indices fit before a flush.</summary>
     public bool Fits(int moreVertices, int moreIndices) => vertexCount + moreVertices <= positions.Length && indexCount + moreIndices <= indices.Length;
@@ -150,6 +153,7 @@ internal sealed class StreamMesh : IDisposable
         draw.TriangleCount = indexCount / 3;
         DrawMesh(draw, material, Matrix4x4.Identity);
         DrawCalls++;
+        Triangles += draw.TriangleCount;
         vertexCount = 0;
         indexCount = 0;
     }

@@ -20,7 +20,7 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>raylib's 1 × 1 white texture, for untextured draws.</summary>
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>The GPU texture of an engine texture, uploaded again when its version changed.</summary>
+    /// <summary>The GPU texture of an engine texture, uploaded again when its version changed (with mipmaps when it is smooth).</summary>
     public RlTexture Get(EngineTexture texture)
     {
         if (textures.TryGetValue(texture, out var entry))
@@ -30,31 +30,40 @@ internal sealed unsafe class TextureCache : IDisposable
                 return entry.Texture;
             }
 
-            fixed (Color32* p = texture.Pixels)
+            if (!texture.Smooth)
             {
-                UpdateTexture(entry.Texture, p);
+                fixed (Color32* p = texture.Pixels)
+                {
+                    UpdateTexture(entry.Texture, p);
+                }
+
+                textures[texture] = (entry.Texture, texture.Version);
+                return entry.Texture;
             }
 
-            if (texture.Smooth)
-            {
-                var t = entry.Texture;
-                GenTextureMipmaps(ref t);
-            }
-
-            textures[texture] = (entry.Texture, texture.Version);
-            return entry.Texture;
+            // A changed picture with mipmaps goes up again whole, its chain made on the CPU as at first; draws
+            // of the old one still in the batch go out first.
+            Rlgl.DrawRenderBatchActive();
+            UnloadTexture(entry.Texture);
+            textures.Remove(texture);
         }
 
         RlTexture tex;
         fixed (Color32* p = texture.Pixels)
         {
             var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = LoadTextureFromImage(image);
+            if (texture.Smooth)
+            {
+                tex = LoadWithMipmaps(image);
+            }
+            else
+            {
+                tex = LoadTextureFromImage(image);
+            }
         }
 
         if (texture.Smooth)
         {
-            GenTextureMipmaps(ref tex);
             SetTextureFilter(tex, TextureFilter.Trilinear);
         }
         else
@@ -64,6 +73,21 @@ internal sealed unsafe class TextureCache : IDisposable
 
         SetTextureWrap(tex, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         textures[texture] = (tex, texture.Version);
+        return tex;
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="image"/> with its mipmap chain built on the CPU.
+    /// PERF: the driver's own mipmap generation stalls the frame (under llvmpipe the first one of a run took
+    /// about 90 ms, each later one up to that again, waiting for the frame in flight); a chain of a few hundred
+    /// kilobytes is quicker made here and sent up with the picture.
+    /// </summary>
+    private static RlTexture LoadWithMipmaps(Image image)
+    {
+        var copy = ImageCopy(image);
+        ImageMipmaps(&copy);
+        var tex = LoadTextureFromImage(copy);
+        UnloadImage(copy);
         return tex;
     }
 

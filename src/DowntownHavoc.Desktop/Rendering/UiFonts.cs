@@ -14,6 +14,9 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
     /// <summary>Pixel size the TTF atlas is rasterised at; smaller text is drawn from its mipmaps.</summary>
     public const int AtlasSize = 96;
 
+    /// <summary>Pixels of space round each glyph in the atlas, so filtering never bleeds a neighbour in.</summary>
+    private const int Padding = 4;
+
     private static readonly string[] RegularCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -41,11 +44,12 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
     private readonly FontFace regular;
     private readonly FontFace bold;
 
-    public UiFonts()
+    /// <summary>Uploads fonts rasterised by <see cref="Rasterise"/> (on the thread that owns the GL context).</summary>
+    public UiFonts(RasterisedFonts rasterised)
     {
-        var codepoints = Codepoints();
-        regular = Load(RegularCandidates, codepoints);
-        bold = Load(BoldCandidates, codepoints);
+        ArgumentNullException.ThrowIfNull(rasterised);
+        regular = Upload(rasterised.Regular);
+        bold = Upload(rasterised.Bold);
         if (!regular.IsTtf)
         {
             Debug.LogWarning("No TrueType font found (install fonts-dejavu-core); the UI uses raylib's built-in font.");
@@ -54,6 +58,21 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         {
             bold = regular;
         }
+    }
+
+    /// <summary>
+    /// Rasterises both faces' glyphs into atlas images on the CPU, without a window or GL context: the
+    /// start-up does this on a worker thread while the window opens. Nothing is logged here.
+    /// </summary>
+    public static RasterisedFonts Rasterise()
+    {
+        var codepoints = Codepoints();
+        RasterisedFont? regular = null;
+        RasterisedFont? bold = null;
+
+        // PERF: the two faces are independent; rasterising them side by side halves the wait.
+        Parallel.Invoke(() => regular = RasteriseFirst(RegularCandidates, codepoints), () => bold = RasteriseFirst(BoldCandidates, codepoints));
+        return new RasterisedFonts(regular, bold);
     }
 
     public FontFace Face(bool isBold) => isBold ? bold : regular;
@@ -87,26 +106,70 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         return [.. list];
     }
 
-    private static FontFace Load(string[] candidates, int[] codepoints)
+    private static unsafe RasterisedFont? RasteriseFirst(string[] candidates, int[] codepoints)
     {
         foreach (var path in candidates)
         {
-            if (!File.Exists(path))
+            byte[] data;
+            try
+            {
+                if (!File.Exists(path))
+                {
+                    continue;
+                }
+
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 continue;
             }
 
-            var font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (IsFontValid(font))
+            fixed (byte* file = data)
+            fixed (int* cps = codepoints)
             {
-                var tex = font.Texture;
-                GenTextureMipmaps(ref tex);
-                font.Texture = tex;
-                SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new FontFace(font, true);
+                var glyphs = LoadFontData(file, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+                if (glyphs is null)
+                {
+                    continue;
+                }
+
+                Rectangle* recs = null;
+                var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+                if (atlas.Data is null || recs is null)
+                {
+                    UnloadFontData(glyphs, codepoints.Length);
+                    continue;
+                }
+
+                // PERF: the mipmap chain is built here on the worker, so the GL thread only uploads it.
+                ImageMipmaps(&atlas);
+                return new RasterisedFont(glyphs, recs, codepoints.Length, atlas);
             }
         }
 
-        return new FontFace(GetFontDefault(), false);
+        return null;
+    }
+
+    private static unsafe FontFace Upload(RasterisedFont? rasterised)
+    {
+        if (rasterised is null || rasterised.Taken)
+        {
+            return new FontFace(GetFontDefault(), false);
+        }
+
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = rasterised.Count,
+            GlyphPadding = Padding,
+            Glyphs = rasterised.Glyphs,
+            Recs = rasterised.Recs,
+            Texture = LoadTextureFromImage(rasterised.Atlas),
+        };
+        rasterised.Take();
+        UnloadImage(rasterised.Atlas);
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new FontFace(font, true);
     }
 }

@@ -29,12 +29,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // PERF: the frame's small moving parts, merged in world space: a few draws for every figure and car in view.
     private readonly StreamMesh parts = new(ringSize: 8, maxVertices: 32768, maxIndices: 49152);
     private readonly List<(MeshRenderer Renderer, EngineMesh Mesh)> merged = [];
+    private readonly List<(MeshRenderer Renderer, EngineMesh Mesh)> direct = [];
+    private static readonly Comparison<(MeshRenderer Renderer, EngineMesh Mesh)> LookOrder = static (a, b) => PartMerger.CompareLook(a.Renderer.Material, b.Renderer.Material);
     private readonly RlTexture particleTexture;
     private static readonly Comparison<EngineCamera> CameraOrder = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly List<EngineCamera> cameraScan = [];
     private readonly List<Renderer> rendererScan = [];
     private readonly List<ParticleSystem> particleScan = [];
+    private readonly List<Light> lightScan = [];
     private readonly List<MeshRenderer> opaque = [];
     private readonly List<Renderer> transparent = [];
     private readonly List<LineRenderer> lines = [];
@@ -46,6 +49,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly HashSet<EngineMesh> tooBig = new(ReferenceEqualityComparer.Instance);
     private EngineMaterial? transparentLook;
     private int frame;
+
+    /// <summary>A camera drawing into a texture redraws every this many frames.</summary>
+    private const int TextureCameraInterval = 3;
     private Engine? scannedEngine;
     private int scannedVersion;
 
@@ -62,6 +68,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Mesh draw calls in the last frame (every camera).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent to the GPU in the last frame, every camera.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Renderers drawn (after culling) in the last frame, every camera.</summary>
     public int DrawnRenderers { get; private set; }
@@ -91,7 +100,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Render(int width, int height)
     {
         frame++;
-        DrawCalls = DrawnRenderers = CulledRenderers = MergedRenderers = Particles = Cameras = 0;
+        DrawCalls = DrawnRenderers = CulledRenderers = MergedRenderers = Particles = Cameras = Triangles = 0;
         stream.ResetStats();
         parts.ResetStats();
         Collect();
@@ -108,10 +117,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             if (cam.TargetTexture is { } target)
             {
-                // PERF: a texture camera (the map) draws every second frame; its texture keeps the last picture
-                // in between, and a map a frame late is not visible.
+                // PERF: a texture camera (the map) draws every third frame (20 times a second at 60 fps); its
+                // texture keeps the last picture in between. Under a software renderer a texture pass costs more
+                // than its triangles: switching the frame buffer makes the driver finish what it has queued.
                 var fresh = !Textures.TryGetTarget(target, out _);
-                if (fresh || (frame & 1) == 0)
+                if (fresh || frame % TextureCameraInterval == 0)
                 {
                     var rt = Textures.GetTarget(target);
                     BeginTextureMode(rt);
@@ -135,6 +145,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         DrawCalls += stream.DrawCalls + parts.DrawCalls;
+        Triangles += stream.Triangles + parts.Triangles;
         DebugDraw.Clear();
         EvictUnusedMeshes();
     }
@@ -210,6 +221,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         EngineObject.FindObjectsOfType(rendererScan, includeInactive: true);
         particleScan.Clear();
         EngineObject.FindObjectsOfType(particleScan, includeInactive: true);
+        lightScan.Clear();
+        EngineObject.FindObjectsOfType(lightScan, includeInactive: true);
     }
 
     private void Collect()
@@ -255,9 +268,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
-        // Materials of one look follow each other: fewer uniform and texture switches, and merged parts of
-        // one look share a draw.
-        opaque.Sort(static (a, b) => PartMerger.CompareLook(a.Material, b.Material));
     }
 
     private void DrawCamera(EngineCamera cam, int width, int height, bool toWindow)
@@ -270,7 +280,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var aspect = height > 0 ? (float)width / height : 1f;
         var far = cam.Orthographic ? cam.FarClipPlane : MathF.Min(cam.FarClipPlane, DrawDistance);
         var frustum = Frustum.Create(t.Position, forward, t.Right, up, cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, cam.NearClipPlane, far, aspect);
-        var sun = Light.Sun;
+        var sun = Sun();
         var fogColor = sun?.FogColor ?? cam.BackgroundColor;
 
         if (cam.ClearWithSky && !cam.Orthographic)
@@ -331,34 +341,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 DrawMesh(m, material, Matrix4x4.Identity);
                 DrawCalls++;
+                Triangles += m.TriangleCount;
             }
         }
 
-        merged.Clear();
-        foreach (var r in opaque)
-        {
-            if (!Visible(r, mask, frustum, pos))
-            {
-                continue;
-            }
-
-            var mesh = r.Mesh!;
-            if (mesh.FarVersion is not null)
-            {
-                mesh = mesh.ForDistance(Vector3.Distance(r.Transform.Position, pos));
-            }
-
-            if (PartMerger.Accepts(r, mesh))
-            {
-                merged.Add((r, mesh));
-            }
-            else
-            {
-                DrawMeshRenderer(r, mesh);
-            }
-        }
-
-        DrawMerged();
+        DrawOpaque(mask, frustum, pos);
 
         // Transparent, far to near: meshes with alpha (skidmarks, water), particles and lines.
         sorted.Clear();
@@ -427,6 +414,48 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
+    /// <summary>
+    /// The opaque renderers that are not baked: culled, then sorted by look so that materials of one look
+    /// follow each other (fewer uniform and texture switches, and merged parts of one look share a draw).
+    /// </summary>
+    /// <remarks>PERF: only what survived culling is sorted, a few hundred renderers instead of thousands.</remarks>
+    private void DrawOpaque(int mask, in Frustum frustum, Vector3 eye)
+    {
+        merged.Clear();
+        direct.Clear();
+        foreach (var r in opaque)
+        {
+            if (!Visible(r, mask, frustum, eye))
+            {
+                continue;
+            }
+
+            var mesh = r.Mesh!;
+            if (mesh.FarVersion is not null)
+            {
+                mesh = mesh.ForDistance(Vector3.Distance(r.Transform.Position, eye));
+            }
+
+            if (PartMerger.Accepts(r, mesh))
+            {
+                merged.Add((r, mesh));
+            }
+            else
+            {
+                direct.Add((r, mesh));
+            }
+        }
+
+        direct.Sort(LookOrder);
+        foreach (var (r, mesh) in direct)
+        {
+            DrawMeshRenderer(r, mesh);
+        }
+
+        merged.Sort(LookOrder);
+        DrawMerged();
+    }
+
     private bool Visible(Renderer r, int mask, in Frustum frustum, Vector3 eye)
     {
         if ((mask & (1 << r.GameObject.Layer)) == 0)
@@ -442,6 +471,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         DrawnRenderers++;
         return true;
+    }
+
+    /// <summary>
+    /// The first enabled light on an active object, as <see cref="Light.Sun"/> finds it.
+    /// PERF: from the scanned list; a search of the whole scene cost half a millisecond a camera in the city.
+    /// </summary>
+    private Light? Sun()
+    {
+        foreach (var light in lightScan)
+        {
+            if (light.IsActiveAndEnabled && light.IsAlive)
+            {
+                return light;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The sky: a gradient from the sun's sky colour (else a deeper blue) overhead to the fog colour at the horizon, which the fog fades into.</summary>
@@ -525,6 +571,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         ApplyMaterial(m);
         DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         DrawCalls++;
+        Triangles += gpu.Mesh.TriangleCount;
     }
 
     private void ApplyMaterial(EngineMaterial m)

@@ -18,6 +18,9 @@ public static class HumanoidBuilder
     /// <summary>Metres within which a character is drawn: past them it is a few pixels high and deep in the fog.</summary>
     public const float CharacterDrawDistance = 110f;
 
+    /// <summary>Metres beyond which the nose and eyes are not drawn (they are under a pixel there).</summary>
+    public const float FaceDetailDistance = 30f;
+
     /// <summary>Builds a character in the running scene; <paramref name="controller"/> may be set later on the animator.</summary>
     public static GameObject Build(string name, HumanoidProportions? proportions = null, HumanoidColors? colors = null, AnimatorController? controller = null)
     {
@@ -179,7 +182,7 @@ public static class HumanoidBuilder
             return go.Transform;
         }
 
-        void Part(Transform bone, PrimitiveType type, Material material, Vector3 centre, Vector3 size, string? label = null)
+        MeshRenderer Part(Transform bone, PrimitiveType type, Material material, Vector3 centre, Vector3 size, string? label = null)
         {
             var go = new GameObject(label ?? bone.Name + " Mesh");
             go.Transform.SetParent(bone, worldPositionStays: false);
@@ -189,7 +192,9 @@ public static class HumanoidBuilder
             var scale = type is PrimitiveType.Capsule or PrimitiveType.Cylinder ? size with { Y = size.Y * 0.5f } : size;
             go.Transform.LocalScale = scale * s;
             go.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Get(type);
-            go.AddComponent<MeshRenderer>().Material = material;
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Material = material;
+            return renderer;
         }
 
         const float ankle = 0.07f;
@@ -242,9 +247,9 @@ public static class HumanoidBuilder
         var skull = Bone(HumanBodyBones.Head, neck, 0f, 0.1f, 0f);
         Part(skull, PrimitiveType.Sphere, skin, new Vector3(0f, 0.11f * head, 0.01f), new Vector3(0.19f, 0.23f, 0.22f) * head);
         Part(skull, PrimitiveType.Sphere, hair, new Vector3(0f, 0.155f * head, -0.02f), new Vector3(0.2f, 0.16f, 0.21f) * head, "Hair Mesh");
-        Part(skull, PrimitiveType.Cube, skin, new Vector3(0f, 0.1f * head, 0.115f * head), new Vector3(0.03f, 0.045f, 0.03f) * head, "Nose Mesh");
-        Part(skull, PrimitiveType.Cube, dark, new Vector3(-0.04f * head, 0.13f * head, 0.105f * head), new Vector3(0.025f, 0.02f, 0.02f) * head, "Left Eye Mesh");
-        Part(skull, PrimitiveType.Cube, dark, new Vector3(0.04f * head, 0.13f * head, 0.105f * head), new Vector3(0.025f, 0.02f, 0.02f) * head, "Right Eye Mesh");
+        Part(skull, PrimitiveType.Cube, skin, new Vector3(0f, 0.1f * head, 0.115f * head), new Vector3(0.03f, 0.045f, 0.03f) * head, "Nose Mesh").FarDrawDistance = FaceDetailDistance;
+        Part(skull, PrimitiveType.Cube, dark, new Vector3(-0.04f * head, 0.13f * head, 0.105f * head), new Vector3(0.025f, 0.02f, 0.02f) * head, "Left Eye Mesh").FarDrawDistance = FaceDetailDistance;
+        Part(skull, PrimitiveType.Cube, dark, new Vector3(0.04f * head, 0.13f * head, 0.105f * head), new Vector3(0.025f, 0.02f, 0.02f) * head, "Right Eye Mesh").FarDrawDistance = FaceDetailDistance;
 
         var shoulderY = p.UpperChest ? 0.1f : 0.23f;
         foreach (var side in new[] { -1f, 1f })

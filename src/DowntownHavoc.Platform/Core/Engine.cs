@@ -83,6 +83,9 @@ public sealed class Engine : IDisposable
     /// </summary>
     public int ComponentsVersion { get; internal set; }
 
+    /// <summary>Rises whenever an object is given a new parent; with <see cref="ComponentsVersion"/> it lets a lookup up the hierarchy be kept.</summary>
+    public int HierarchyVersion { get; internal set; }
+
     /// <summary>Number of coroutines the scheduler holds (running, or ended since its last sweep).</summary>
     public int CoroutineCount => Coroutines.Count;
 

@@ -88,7 +88,11 @@ internal sealed class Lifecycle(Engine engine)
         SetHierarchyActive(go, go.ActiveSelf && (parent is null || parent.GameObject.ActiveInHierarchy));
     }
 
-    public void ParentChanged(GameObject go) => RefreshActive(go);
+    public void ParentChanged(GameObject go)
+    {
+        engine.HierarchyVersion++;
+        RefreshActive(go);
+    }
 
     /// <summary>Runs Start for every behaviour enabled since the last call.</summary>
     public void RunPendingStarts()

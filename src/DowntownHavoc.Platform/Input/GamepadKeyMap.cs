@@ -26,8 +26,10 @@ public static class GamepadKeyMap
         // Jump, handbrake and the helicopter's climb; run and wheelie; interact (enter or leave a vehicle).
         new(GamepadControl.A, KeyCode.Space),
         new(GamepadControl.X, KeyCode.LeftShift),
-        new(GamepadControl.LeftStick, KeyCode.LeftShift),
         new(GamepadControl.Y, KeyCode.E),
+
+        // The controls help (F1 on the keyboard): a pad player has no other way to it.
+        new(GamepadControl.LeftStick, KeyCode.F1),
 
         // Helicopter yaw; the camera switch and the helicopter's descent; the city map.
         new(GamepadControl.LeftBumper, KeyCode.Q),

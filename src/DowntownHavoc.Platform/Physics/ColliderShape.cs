@@ -70,7 +70,9 @@ internal sealed class ColliderShape(RigidBodyShape shape, JVector translation, J
             }
         }
 
-        // The two caps: spheres, kept on their outer halves.
+        // The two caps, as whole spheres: each lies inside the capsule, so the nearest of all the hits is where the
+        // ray comes in. Keeping only their outer halves lost rays that come in exactly on the seam, where rounding
+        // puts the side's hit just past the end circle and the sphere's just short of it.
         SphereCap(origin, direction, halfLength, r2, 1f, ref lambda);
         SphereCap(origin, direction, halfLength, r2, -1f, ref lambda);
         if (float.IsPositiveInfinity(lambda))
@@ -105,7 +107,7 @@ internal sealed class ColliderShape(RigidBodyShape shape, JVector translation, J
         }
 
         var t = (-b - MathF.Sqrt(disc)) / a;
-        if (t >= 0f && t < lambda && side * (origin.Y + (t * direction.Y)) >= halfLength)
+        if (t >= 0f && t < lambda)
         {
             lambda = t;
         }

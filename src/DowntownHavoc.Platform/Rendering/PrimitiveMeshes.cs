@@ -3,15 +3,24 @@ namespace DowntownHavoc.Platform.Rendering;
 /// <summary>Shared primitive meshes, built once and never changed.</summary>
 public static class PrimitiveMeshes
 {
-    /// <summary>Metres from which round primitives are drawn with half their faces (a head there is a dozen pixels high).</summary>
-    public const float CoarseDistance = 12f;
+    /// <summary>
+    /// Metres from which round primitives are drawn with half their faces (a head there is about twenty pixels
+    /// high, where twelve sides look as round as sixteen); the player's own figure, nearer the camera, keeps all.
+    /// </summary>
+    public const float CoarseDistance = 7f;
 
-    /// <summary>Metres from which round primitives are drawn with a sixth of their faces (a limb there is a pixel or two wide).</summary>
-    public const float RoughDistance = 40f;
+    /// <summary>Metres from which round primitives are drawn with a sixth of their faces (a head there is half a dozen pixels high).</summary>
+    public const float RoughDistance = 25f;
+
+    /// <summary>
+    /// Metres from which spheres and capsules are drawn as an eight-sided stand-in of 32 faces and 18 vertices (a
+    /// limb there is a pixel or two wide); a cylinder keeps its rough version.
+    /// </summary>
+    public const float StandInDistance = 45f;
 
     private static readonly Lazy<Mesh> CubeMesh = new(() => Static(BuildCube()));
-    private static readonly Lazy<Mesh> SphereMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0f), BuildSphere(0.5f, 12, 8, 0f), BuildSphere(0.5f, 8, 4, 0f)));
-    private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0.5f), BuildSphere(0.5f, 12, 8, 0.5f), BuildSphere(0.5f, 8, 4, 0.5f)));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0f), BuildSphere(0.5f, 12, 8, 0f), BuildSphere(0.5f, 8, 4, 0f), BuildStandIn(0.2f, 0f, 8, "Sphere")));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0.5f), BuildSphere(0.5f, 12, 8, 0.5f), BuildSphere(0.5f, 8, 4, 0.5f), BuildStandIn(0f, 0.5f, 8, "Capsule")));
     private static readonly Lazy<Mesh> CylinderMesh = new(() => WithFarVersions(BuildCylinder(16), BuildCylinder(12), BuildCylinder(8)));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => Static(BuildPlane(10f)));
     private static readonly Lazy<Mesh> QuadMesh = new(() => Static(BuildQuad()));
@@ -33,13 +42,55 @@ public static class PrimitiveMeshes
         return mesh;
     }
 
-    private static Mesh WithFarVersions(Mesh near, Mesh coarse, Mesh rough)
+    private static Mesh WithFarVersions(Mesh near, Mesh coarse, Mesh rough, Mesh? standIn = null)
     {
         Static(near).FarVersion = Static(coarse);
         near.FarVersionDistance = CoarseDistance;
         coarse.FarVersion = Static(rough);
         coarse.FarVersionDistance = RoughDistance;
+        if (standIn is not null)
+        {
+            rough.FarVersion = Static(standIn);
+            rough.FarVersionDistance = StandInDistance;
+        }
+
         return near;
+    }
+
+    /// <summary>
+    /// A far stand-in: a pointed cap over a ring at +<paramref name="ringY"/>, a straight band down to a ring at
+    /// -<paramref name="ringY"/>, a pointed cap below, both halves pushed apart by <paramref name="halfStretch"/>
+    /// (0.5 for a capsule). The rings have the full radius, so the outline keeps its size; the vertices are
+    /// shared, so it is few vertices as well as few faces.
+    /// </summary>
+    private static Mesh BuildStandIn(float ringY, float halfStretch, int segments, string name)
+    {
+        var b = new MeshBuilder();
+        var top = b.AddVertex(new Vector3(0, 0.5f + halfStretch, 0), Vector3.UnitY, new Vector2(0.5f, 1f));
+        var bottom = b.AddVertex(new Vector3(0, -0.5f - halfStretch, 0), -Vector3.UnitY, new Vector2(0.5f, 0f));
+        var upper = new int[segments];
+        var lower = new int[segments];
+        var tilt = ringY * 2f;
+        for (var s = 0; s < segments; s++)
+        {
+            var theta = 2f * MathF.PI * s / segments;
+            var round = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
+            var y = ringY + halfStretch;
+            upper[s] = b.AddVertex((round * 0.5f) + new Vector3(0, y, 0), Vector3.Normalize(round + new Vector3(0, tilt, 0)), new Vector2((float)s / segments, 0.6f));
+            lower[s] = b.AddVertex((round * 0.5f) - new Vector3(0, y, 0), Vector3.Normalize(round - new Vector3(0, tilt, 0)), new Vector2((float)s / segments, 0.4f));
+        }
+
+        for (var s = 0; s < segments; s++)
+        {
+            var n = (s + 1) % segments;
+            var mid = DirectionOf(0.5f, s + 0.5f, 1, segments);
+            b.AddTriangle(top, upper[s], upper[n], mid + Vector3.UnitY);
+            b.AddTriangle(upper[s], lower[s], lower[n], mid);
+            b.AddTriangle(upper[s], lower[n], upper[n], mid);
+            b.AddTriangle(bottom, lower[n], lower[s], mid - Vector3.UnitY);
+        }
+
+        return b.ToMesh(name);
     }
 
     private static Mesh BuildCube()
@@ -89,8 +140,17 @@ public static class PrimitiveMeshes
             {
                 int a = grid[r, s], c = grid[r + 1, s], d = grid[r + 1, s + 1], e = grid[r, s + 1];
                 var mid = DirectionOf(r + 0.5f, s + 0.5f, rings, segments);
-                b.AddTriangle(a, c, d, mid);
-                b.AddTriangle(a, d, e, mid);
+
+                // PERF: at a pole one of the two is a sliver of no area (both its pole corners are the pole).
+                if (r < rings - 1)
+                {
+                    b.AddTriangle(a, c, d, mid);
+                }
+
+                if (r > 0)
+                {
+                    b.AddTriangle(a, d, e, mid);
+                }
             }
         }
 

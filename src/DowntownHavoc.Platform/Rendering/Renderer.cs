@@ -50,17 +50,30 @@ public abstract class Renderer : Component
     /// whole object; null when there is none. The outermost, so a rider on a bike or a weapon in a hand comes
     /// and goes with what carries it.
     /// </summary>
+    /// <remarks>
+    /// PERF: the walk up the hierarchy is kept until a component comes or goes or an object changes parent
+    /// anywhere (the renderer asks every renderer every frame; the answer almost never changes).
+    /// </remarks>
     public DrawDistance? DrawGroup
     {
         get
         {
-            DrawDistance? found = null;
-            for (var t = Transform; t is not null; t = t.Parent)
+            var engine = GameObject.Engine;
+            if (groupComponentsVersion != engine.ComponentsVersion || groupHierarchyVersion != engine.HierarchyVersion || !groupKnown)
             {
-                found = t.GameObject.GetComponent<DrawDistance>() ?? found;
+                DrawDistance? found = null;
+                for (var t = Transform; t is not null; t = t.Parent)
+                {
+                    found = t.GameObject.GetComponent<DrawDistance>() ?? found;
+                }
+
+                group = found;
+                groupKnown = true;
+                groupComponentsVersion = engine.ComponentsVersion;
+                groupHierarchyVersion = engine.HierarchyVersion;
             }
 
-            return found;
+            return group;
         }
     }
 
@@ -88,4 +101,8 @@ public abstract class Renderer : Component
     public abstract Bounds WorldBounds { get; }
 
     private static readonly Material DefaultMaterial = new("Default");
+    private DrawDistance? group;
+    private bool groupKnown;
+    private int groupComponentsVersion;
+    private int groupHierarchyVersion;
 }

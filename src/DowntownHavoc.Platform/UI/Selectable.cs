@@ -17,6 +17,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>When false the control ignores the pointer, keys and navigation, and shows its disabled tint.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// When false the keys and the pad never move the selection onto the control (arrows, Tab, explicit
+    /// neighbours, the first-control pick with nothing selected); the pointer still presses it. For a control
+    /// that is not part of the screen's own choices, such as an advert's card.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic tinted by the control's state (usually the control's background image).</summary>
     public Graphic? TargetGraphic
     {

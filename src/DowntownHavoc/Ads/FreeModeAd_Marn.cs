@@ -1,4 +1,6 @@
 using System.Collections;
+using DowntownHavoc.Combat;
+using DowntownHavoc.Combat.Races;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 
@@ -7,7 +9,9 @@ namespace DowntownHavoc.Ads;
 /// <summary>
 /// The free-roam offer: every 60 seconds of play (game time, so never while paused) it offers coins for a
 /// rewarded advert and pauses the game while the offer is up. Other rewarded features stop the timer with
-/// <see cref="HideAD"/> while their advert runs and restart it with <see cref="ShowAD"/>.
+/// <see cref="HideAD"/> while their advert runs and restart it with <see cref="ShowAD"/>; a pause or a blow
+/// only carries on the count (<see cref="ResumeAD"/>), so pausing now and then cannot keep the offer away for
+/// good. The offer never cuts into a race or a fight: when its time comes during one, it waits for the end.
 /// </summary>
 public sealed class FreeModeAd_Marn : Behaviour
 {
@@ -27,6 +31,9 @@ public sealed class FreeModeAd_Marn : Behaviour
     public GameObject? adCompletePanel;
     public Coroutine? adRoutine;
 
+    /// <summary>Game seconds left before the offer; kept while the timer is stopped, so a resume carries on.</summary>
+    private float remaining = OfferEverySeconds;
+
     protected override void Awake() => instance = this;
 
     protected override void Start() => ShowAD();
@@ -41,6 +48,7 @@ public sealed class FreeModeAd_Marn : Behaviour
 
     public void ShowAD()
     {
+        remaining = OfferEverySeconds;
         if (adRoutine is not null)
         {
             StopCoroutine(adRoutine);
@@ -48,6 +56,23 @@ public sealed class FreeModeAd_Marn : Behaviour
 
         adRoutine = StartCoroutine(OfferTimer());
     }
+
+    /// <summary>
+    /// Carries on the count where <see cref="HideAD"/> left it (a full minute after an offer), or leaves a running
+    /// count alone: for play resuming after a pause and for a blow taken, neither of which earned the player a
+    /// fresh minute without the offer.
+    /// </summary>
+    public void ResumeAD()
+    {
+        if (adRoutine is null)
+        {
+            adRoutine = StartCoroutine(OfferTimer());
+        }
+    }
+
+    /// <summary>True while the player races or fights: the offer waits rather than freeze either.</summary>
+    public static bool IsPlayBusy()
+        => RacingGameManager.Instance is { IsRacing: true } || MyPlayer.instance is { IsInFight: true };
 
     public void HideAD()
     {
@@ -111,10 +136,21 @@ public sealed class FreeModeAd_Marn : Behaviour
 
     private IEnumerator OfferTimer()
     {
-        yield return new WaitForSeconds(OfferEverySeconds);
+        // Counted frame by frame in game time (a paused game adds nothing) so that a stopped timer keeps what is left.
+        while (remaining > 0f)
+        {
+            yield return null;
+            remaining -= Time.DeltaTime;
+        }
+
+        while (IsPlayBusy())
+        {
+            yield return null;
+        }
 
         // The routine that runs now is over; the handle must not stop a newer one.
         adRoutine = null;
+        remaining = OfferEverySeconds;
         if (AdConstants.isInternetReachable() && (AdsManager_Marn.instance?.IsRewardedAvailable() ?? false))
         {
             showAdPanel?.SetActive(true);

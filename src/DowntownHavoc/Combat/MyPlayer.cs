@@ -18,6 +18,9 @@ public sealed class MyPlayer : Behaviour
     /// <summary>Health the bar shows as full; the bar does not scale with <see cref="Health"/>.</summary>
     public const float BarFullHealth = 100f;
 
+    /// <summary>Game seconds after the last blow during which the player still counts as fighting.</summary>
+    public const float FightCalmSeconds = 10f;
+
     private static readonly EngineBound<MyPlayer?> Current = new(static () => null);
 
     /// <summary>The newest player; kept after its object is gone, as callers check it for life themselves.</summary>
@@ -31,6 +34,11 @@ public sealed class MyPlayer : Behaviour
     public float curretHealth;
     public Image? HealthUi;
     public bool isInCar;
+
+    private float lastHurtTime = float.NegativeInfinity;
+
+    /// <summary>True within <see cref="FightCalmSeconds"/> of game time after a blow or a shot.</summary>
+    public bool IsInFight => Time.GameTime - lastHurtTime < FightCalmSeconds;
 
     protected override void Awake() => instance = this;
 
@@ -53,7 +61,15 @@ public sealed class MyPlayer : Behaviour
         }
 
         UpdateHealthUI();
-        FreeModeAd_Marn.instance?.ShowAD();
+
+        // A blow carries the offer's count on rather than restarting it (a long fight would otherwise push the
+        // offer back for ever); the offer itself waits for the fight to end.
+        if (damage > 0f)
+        {
+            lastHurtTime = Time.GameTime;
+        }
+
+        FreeModeAd_Marn.instance?.ResumeAD();
     }
 
     public void Heal(float amount)

@@ -11,7 +11,9 @@ namespace DowntownHavoc.Combat;
 /// <summary>
 /// A pedestrian the player can kill with a weapon or by running it over: it falls, leaves a coin pickup from
 /// the gameplay manager's pool, lies for <see cref="DeadSeconds"/> and then its route starts again with a
-/// freshly picked pedestrian (without a route it gets up where it fell).
+/// freshly picked pedestrian (without a route it gets up where it fell). A car the player drives that will
+/// reach it within the coming physics step knocks it down before the contact: its solid box would otherwise
+/// stop the car dead for a step, as a wall would.
 /// </summary>
 public sealed class NPC : Behaviour
 {
@@ -24,6 +26,10 @@ public sealed class NPC : Behaviour
     /// <summary>Damage a hit by the player's car deals.</summary>
     public const float CarHitDamage = 1000f;
 
+    /// <summary>Room (metres) around the car's body within which a passer-by about to be reached counts as hit.</summary>
+    public const float CarHitMargin = 0.1f;
+
+
     public Animator? animator;
     public Health? m_Health;
     public BoxCollider? collider;
@@ -31,6 +37,10 @@ public sealed class NPC : Behaviour
     public NpcMovement? npcMovement;
 
     private Coroutine? dying;
+
+    // PERF: the chassis of the last car checked, so a step's check finds it without a component search.
+    private CarController? checkedCar;
+    private BoxCollider? checkedChassis;
 
     /// <summary>True from the moment of death until the pedestrian is back on its feet.</summary>
     public bool IsDead => dying is not null;
@@ -68,6 +78,42 @@ public sealed class NPC : Behaviour
         {
             m_Health.OnDeath -= OnDeath;
         }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (dying is null && collider is { Enabled: true } box && CarController.ActivePlayerVehicle is { } car && WillBeReached(car, box, Time.DeltaTime))
+        {
+            m_Health?.Damage(CarHitDamage);
+            Die();
+        }
+    }
+
+    /// <summary>True when <paramref name="car"/>'s chassis, where its speed takes it in <paramref name="dt"/>, overlaps <paramref name="box"/>.</summary>
+    internal bool WillBeReached(CarController car, BoxCollider box, float dt)
+    {
+        if (!ReferenceEquals(car, checkedCar))
+        {
+            checkedCar = car;
+            checkedChassis = car.GetComponent<BoxCollider>();
+        }
+
+        if (checkedChassis is not { Enabled: true } chassis)
+        {
+            return false;
+        }
+
+        var body = car.Body;
+        var centre = box.Transform.TransformPoint(box.Center);
+        var half = box.Size * 0.5f;
+        var reach = MathF.Max(half.X, half.Z) + CarHitMargin;
+
+        // In the chassis' frame at the end of the step (the car moved by its velocity, its turn neglected).
+        var local = chassis.Transform.InverseTransformPoint(centre - (body.Velocity * dt)) - chassis.Center;
+        var extent = chassis.Size * 0.5f;
+        return MathF.Abs(local.X) <= extent.X + reach
+            && MathF.Abs(local.Z) <= extent.Z + reach
+            && MathF.Abs(local.Y) <= extent.Y + half.Y + CarHitMargin;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -232,7 +232,10 @@ public sealed class GameManager : Behaviour
             hud?.pausePanel?.SetActive(false);
             isPause = false;
             Time.TimeScale = 1f;
-            FreeModeAd_Marn.instance?.ShowAD();
+
+            // The count carries on: pausing every so often (each pause asks for an interstitial) must not keep
+            // the offer away for good.
+            FreeModeAd_Marn.instance?.ResumeAD();
         }
         else
         {

@@ -2,6 +2,8 @@ using System.Collections;
 using DowntownHavoc.Ads;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Mathematics;
+using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Platform.UI;
 
@@ -10,7 +12,9 @@ namespace DowntownHavoc.Vehicles;
 /// <summary>
 /// The in-game phone: the player dials a number on its keypad and, for a rewarded advert, a car or a bike of
 /// the city is brought in front of them and unlocked. Deliveries made while the player stands still line up
-/// side by side along world x instead of landing on top of each other.
+/// side by side along world x instead of landing on top of each other. The vehicle the player sits in is never
+/// the one brought (it would vanish from under them); called from a car or a bike, the delivery stands in front
+/// of that vehicle, clear of its nose.
 /// </summary>
 public sealed class CheatVehicleSpawner : Behaviour
 {
@@ -22,6 +26,13 @@ public sealed class CheatVehicleSpawner : Behaviour
 
     /// <summary>How high above the ground a bike is set down.</summary>
     public const float BikeYOffset = 0.01f;
+
+    /// <summary>How much further out a delivery stands while the player sits in a car or on a bike: half of each vehicle's length.</summary>
+    public const float InVehicleExtraDistance = 4.5f;
+
+    private const float GroundRayHeight = 3f;
+
+    private readonly List<RaycastHit> groundHits = [];
 
     public string carCheatCode = "3947";
     public string bikeCheatCode = "6051";
@@ -97,27 +108,29 @@ public sealed class CheatVehicleSpawner : Behaviour
 
     public void MoveCarToPlayer()
     {
-        if (Pick(carsInScene) is not { } car || player is null)
+        if (player is null || Pick(carsInScene, "car") is not { } car)
         {
             return;
         }
 
-        carSpawnCount = NextCount(hasSpawnedCar, ref lastCarSpawnPlayerPosition, carSpawnCount);
+        var (origin, rotation, reach) = Origin();
+        carSpawnCount = NextCount(hasSpawnedCar, ref lastCarSpawnPlayerPosition, carSpawnCount, origin);
         hasSpawnedCar = true;
-        Place(car, carSpawnCount, spawnYOffset);
+        Place(car, carSpawnCount, spawnYOffset, origin, rotation, reach);
         car.GetComponentInChildren<WatchAdCar>(includeInactive: true)?.unlockByDefault = true;
     }
 
     public void MoveBikeToPlayer()
     {
-        if (Pick(bikesInScene) is not { } bike || player is null)
+        if (player is null || Pick(bikesInScene, "bike") is not { } bike)
         {
             return;
         }
 
-        bikeSpawnCount = NextCount(hasSpawnedBike, ref lastBikeSpawnPlayerPosition, bikeSpawnCount);
+        var (origin, rotation, reach) = Origin();
+        bikeSpawnCount = NextCount(hasSpawnedBike, ref lastBikeSpawnPlayerPosition, bikeSpawnCount, origin);
         hasSpawnedBike = true;
-        Place(bike, bikeSpawnCount, BikeYOffset);
+        Place(bike, bikeSpawnCount, BikeYOffset, origin, rotation, reach);
         bike.GetComponentInChildren<Bike>(includeInactive: true)?.isUnlockedByDefault = true;
     }
 
@@ -146,13 +159,96 @@ public sealed class CheatVehicleSpawner : Behaviour
         FreeModeAd_Marn.instance?.ShowAD();
     }
 
-    private static GameObject? Pick(List<GameObject?> vehicles)
-        => vehicles.Count == 0 ? null : vehicles[Platform.Core.Random.Range(0, vehicles.Count)];
+    /// <summary>True while the player sits in this vehicle (drives the car, rides or mounts the bike).</summary>
+    private static bool IsOccupied(GameObject vehicle)
+        => vehicle.GetComponent<CarController>() is { IsPlayerDriven: true }
+           || vehicle.GetComponentInChildren<Bike>(includeInactive: true) is { IsInUse: true };
+
+    /// <summary>One of the vehicles the player is not sitting in, uniformly; null (with a warning) when there is none.</summary>
+    private static GameObject? Pick(List<GameObject?> vehicles, string kind)
+    {
+        var free = 0;
+        foreach (var vehicle in vehicles)
+        {
+            if (vehicle is not null && !IsOccupied(vehicle))
+            {
+                free++;
+            }
+        }
+
+        if (free == 0)
+        {
+            if (vehicles.Count > 0)
+            {
+                Debug.LogWarning($"CheatVehicleSpawner: no {kind} to bring; the only one is the player's own.");
+            }
+
+            return null;
+        }
+
+        var chosen = Platform.Core.Random.Range(0, free);
+        foreach (var vehicle in vehicles)
+        {
+            if (vehicle is not null && !IsOccupied(vehicle) && chosen-- == 0)
+            {
+                return vehicle;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Where the player is now, which way they face, and how far past <see cref="spawnDistance"/> a delivery must
+    /// stand: the on-foot character, or the car or bike they sit in (the character is put away on a bike and
+    /// would send the delivery back to where they got on), measured from the ground under it.
+    /// </summary>
+    private (Vector3 Position, Quaternion Rotation, float Reach) Origin()
+    {
+        Transform? vehicle = CarController.ActivePlayerVehicle is { IsPlayerDriven: true } car ? car.Transform : null;
+        if (vehicle is null)
+        {
+            foreach (var candidate in bikesInScene)
+            {
+                if (candidate is not null && candidate.GetComponentInChildren<Bike>(includeInactive: true) is { IsInUse: true })
+                {
+                    vehicle = candidate.Transform;
+                    break;
+                }
+            }
+        }
+
+        if (vehicle is null)
+        {
+            return (player!.Position, player.Rotation, 0f);
+        }
+
+        var position = vehicle.Position;
+        position.Y = GroundUnder(position);
+        var flat = new Vector3(vehicle.Forward.X, 0f, vehicle.Forward.Z);
+        var rotation = flat.LengthSquared() > 1e-6f ? QuaternionMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY) : vehicle.Rotation;
+        return (position, rotation, InVehicleExtraDistance);
+    }
+
+    /// <summary>The highest fixed surface under a point (the road, not the vehicle standing on it); the point's own height when none.</summary>
+    private float GroundUnder(Vector3 point)
+    {
+        Physics.RaycastAll(point + new Vector3(0f, GroundRayHeight, 0f), -Vector3.UnitY, groundHits, GroundRayHeight * 2f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        var height = float.NegativeInfinity;
+        foreach (var hit in groundHits)
+        {
+            if (hit.Collider is { AttachedRigidbody: null })
+            {
+                height = MathF.Max(height, hit.Point.Y);
+            }
+        }
+
+        return float.IsNegativeInfinity(height) ? point.Y : height;
+    }
 
     /// <summary>One more along the row when the player still stands where the last delivery of the kind was asked for; otherwise a new row here.</summary>
-    private int NextCount(bool hasSpawned, ref Vector3 lastPosition, int count)
+    private int NextCount(bool hasSpawned, ref Vector3 lastPosition, int count, Vector3 here)
     {
-        var here = player!.Position;
         if (hasSpawned && Vector3.Distance(here, lastPosition) <= positionThreshold)
         {
             return count + 1;
@@ -162,10 +258,10 @@ public sealed class CheatVehicleSpawner : Behaviour
         return 0;
     }
 
-    private void Place(GameObject vehicle, int count, float raise)
+    private void Place(GameObject vehicle, int count, float raise, Vector3 origin, Quaternion rotation, float reach)
     {
-        var position = player!.Position + (player.Forward * spawnDistance) + new Vector3(horizontalStack * count, raise, 0f);
-        var rotation = player.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var position = origin + (forward * (spawnDistance + reach)) + new Vector3(horizontalStack * count, raise, 0f);
         if (vehicle.GetComponent<Rigidbody>() is { } body)
         {
             body.Position = position;

@@ -41,13 +41,16 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("scene \"Gameplay\".", output, StringComparison.Ordinal);
     }
 
-    private static async Task<(int Exit, string Output, string Errors)> RunExecutable(IEnumerable<string> args)
+    private async Task<(int Exit, string Output, string Errors)> RunExecutable(IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+
+        // What the run keeps in the temporary folder (its compiled-method record) goes with the test's folder.
+        start.Environment["TMPDIR"] = temp.Path;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DowntownHavoc.Desktop.dll"));
         foreach (var arg in args)
         {

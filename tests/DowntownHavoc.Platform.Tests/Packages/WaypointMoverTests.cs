@@ -1,5 +1,6 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.Waypoints;
+using DowntownHavoc.Platform.Physics;
 
 namespace DowntownHavoc.Platform.Tests.Packages;
 
@@ -28,6 +29,38 @@ public sealed class WaypointMoverTests
         mover.Enabled = false;
         t.Frames(60);
         Assert.Equal(Vector3.Zero, bike.Transform.Position);
+    }
+
+    [Fact]
+    public void A_mover_with_a_kinematic_body_drives_it_at_its_real_speed_and_carries_a_body_it_runs_into()
+    {
+        using var t = new TestEngine();
+        var floor = new GameObject("floor");
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+
+        var racer = new GameObject("racer");
+        racer.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        racer.AddComponent<BoxCollider>();
+        var racerBody = racer.AddComponent<Rigidbody>();
+        racerBody.IsKinematic = true;
+        var mover = racer.AddComponent<WaypointMover>();
+        mover.Path = MakePath(new Vector3(0f, 0.5f, 0f), new Vector3(0f, 0.5f, 80f));
+        mover.Speed = 12f;
+        mover.Mode = WaypointMode.Once;
+
+        // A body at rest on the line, a little ahead: a racer moved by its transform would be at rest to it.
+        var ahead = new GameObject("ahead");
+        ahead.Transform.Position = new Vector3(0f, 0.5f, 3f);
+        ahead.AddComponent<BoxCollider>();
+        var aheadBody = ahead.AddComponent<Rigidbody>();
+        aheadBody.Mass = 200f;
+
+        t.Frames(30);
+        Assert.InRange(racerBody.Velocity.Z, 11.5f, 12.5f);
+        t.Frames(90);
+        Assert.True(ahead.Transform.Position.Z > 20f, $"the body it ran into is at {ahead.Transform.Position}");
+        Assert.InRange(racer.Transform.Position.Z, 22f, 26f);
     }
 
     [Fact]

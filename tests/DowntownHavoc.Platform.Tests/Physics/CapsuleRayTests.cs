@@ -39,8 +39,11 @@ public sealed class CapsuleRayTests
                     return;
                 }
 
-                // The library's search stops within its own tolerance of the surface.
-                Assert.True(MathF.Abs(expectedLambda - lambda) * direction.Length() < 1e-3f, $"distance {lambda} against {expectedLambda} from {origin} along {direction}");
+                // The library's search stops within its own tolerance of the surface, which a ray meeting the surface
+                // at a shallow angle stretches along itself.
+                var incidence = lambda > 1e-3f ? MathF.Abs(JVector.Dot(normal, direction)) / direction.Length() : 1f;
+                var tolerance = 1e-3f / MathF.Max(incidence, 0.02f);
+                Assert.True(MathF.Abs(expectedLambda - lambda) * direction.Length() < tolerance, $"distance {lambda} against {expectedLambda} from {origin} along {direction}");
                 if (lambda > 1e-3f && expectedLambda > 1e-3f)
                 {
                     Assert.Equal(1f, normal.Length(), 3);
@@ -49,6 +52,22 @@ public sealed class CapsuleRayTests
             },
             iter: 4000,
             threads: 1);
+    }
+
+    [Theory]
+    [InlineData(0f, -1f, 2f, -9.166E-20f, 2f, -2f)]
+    [InlineData(-7.934E-24f, 1f, 2f, 5.711E-08f, -2f, -2f)]
+    [InlineData(0f, -1f, 2f, 0f, 2f, -2f)]
+    public void A_ray_that_comes_in_on_the_seam_of_side_and_cap_hits_there(float ox, float oy, float oz, float dx, float dy, float dz)
+    {
+        // Both rays cross the rim circle of a 0.35 m radius, 0.65 m half-length capsule on their way into its cap.
+        var origin = new JVector(ox, oy, oz);
+        var direction = new JVector(dx, dy, dz);
+        Assert.True(ColliderShape.CapsuleRayCast(0.35f, 0.65f, origin, direction, out var normal, out var lambda));
+        var point = origin + (lambda * direction);
+        Assert.Equal(0.65f, MathF.Abs(point.Y), 3);
+        Assert.Equal(0.35f, point.Z, 3);
+        Assert.True(normal.Z > 0.7f, $"normal {normal}");
     }
 
     /// <summary>True when the ray's closest approach to the segment is within a hair of the radius.</summary>

@@ -1,3 +1,4 @@
+using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Rendering;
 
@@ -137,5 +138,55 @@ public sealed class DrawDistanceTests
 
         hips.Position = new Vector3(0f, 0f, 60f);
         Assert.All(f.Parts, p => Assert.True(p.IsInView(Vector3.Zero, View)));
+    }
+
+    [Fact]
+    public void The_group_follows_a_rider_who_mounts_and_dismounts_and_groups_that_come_and_go()
+    {
+        using var t = new TestEngine();
+        var near = new Figure(t, new Vector3(0f, 0f, 50f));
+        var far = new Figure(t, new Vector3(0f, 0f, 150f));
+        var rider = near.Rider.Transform.Parent!;
+        Assert.Same(near.Group, near.Rider.DrawGroup);
+
+        // Mounting something far away: the rider goes with the far figure's group (out of range) ...
+        rider.SetParent(far.Group.Transform, worldPositionStays: false);
+        Assert.Same(far.Group, near.Rider.DrawGroup);
+        Assert.False(near.Rider.IsInView(Vector3.Zero, View));
+
+        // ... and dismounting back leaves only his own group above him (5 m: too far from the camera).
+        rider.SetParent(null);
+        rider.Position = new Vector3(0f, 0f, 50f);
+        Assert.Same(rider.GetComponent<DrawDistance>(), near.Rider.DrawGroup);
+        Assert.False(near.Rider.IsInView(Vector3.Zero, View));
+
+        // A loose part gains a group, then loses it again.
+        Assert.Null(near.Loose.DrawGroup);
+        t.Engine.Build(() => near.Loose.GameObject.AddComponent<DrawDistance>().Distance = 10f);
+        Assert.NotNull(near.Loose.DrawGroup);
+        Assert.False(near.Loose.IsInView(Vector3.Zero, View));
+        EngineObject.Destroy(near.Loose.GetComponent<DrawDistance>());
+        t.Frames(1);
+        Assert.Null(near.Loose.DrawGroup);
+        Assert.True(near.Loose.IsInView(Vector3.Zero, View));
+    }
+
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(HumanoidBuilder.FaceDetailDistance - 2f, true)]
+    [InlineData(HumanoidBuilder.FaceDetailDistance + 2f, false)]
+    [InlineData(HumanoidBuilder.CharacterDrawDistance - 5f, false)]
+    public void A_built_figure_drops_only_its_face_details_with_distance_and_stays_whole_otherwise(float z, bool face)
+    {
+        using var t = new TestEngine();
+        GameObject figure = null!;
+        t.Engine.Build(() => figure = HumanoidBuilder.Build("walker"));
+        figure.Transform.Position = new Vector3(0f, 0f, z);
+        var parts = figure.GetComponentsInChildren<MeshRenderer>();
+        var details = parts.Where(p => p.Name is "Nose Mesh" or "Left Eye Mesh" or "Right Eye Mesh").ToList();
+
+        Assert.Equal(3, details.Count);
+        Assert.All(details, p => Assert.Equal(face, p.IsInView(Vector3.Zero, View)));
+        Assert.All(parts.Except(details), p => Assert.True(p.IsInView(Vector3.Zero, View), p.Name));
     }
 }

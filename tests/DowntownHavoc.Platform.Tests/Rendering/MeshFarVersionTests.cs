@@ -12,15 +12,16 @@ public sealed class MeshFarVersionTests
     {
         var near = PrimitiveMeshes.Get(type);
         var faces = new List<int>();
-        foreach (var d in new[] { 0f, PrimitiveMeshes.CoarseDistance, PrimitiveMeshes.RoughDistance, 1000f })
+        foreach (var d in new[] { 0f, PrimitiveMeshes.CoarseDistance, PrimitiveMeshes.RoughDistance, PrimitiveMeshes.StandInDistance, 1000f })
         {
             var m = near.ForDistance(d);
             faces.Add(m.Triangles.Length);
             Assert.True(Vector3.Distance(near.Bounds.Size, m.Bounds.Size) < 0.05f, $"{m.Name} at {d} m is {m.Bounds.Size}, near {near.Bounds.Size}");
         }
 
-        Assert.True(faces[0] > faces[1] && faces[1] > faces[2], string.Join(", ", faces));
-        Assert.Equal(faces[2], faces[3]);
+        Assert.True(faces[0] > faces[1] && faces[1] > faces[2] && faces[2] >= faces[3], string.Join(", ", faces));
+        Assert.True(faces[3] / 3 <= 32, $"at {PrimitiveMeshes.StandInDistance} m it has {faces[3] / 3} triangles");
+        Assert.Equal(faces[3], faces[4]);
         Assert.Same(near, near.ForDistance(PrimitiveMeshes.CoarseDistance - 0.01f));
         Assert.Same(near, near.ForDistance(float.NaN));
     }

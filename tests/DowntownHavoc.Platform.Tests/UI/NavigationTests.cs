@@ -71,6 +71,34 @@ public class NavigationTests
         Assert.Equal(["B3", "B2"], clicks);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.DownArrow)]
+    [InlineData(KeyCode.Tab)]
+    public void AControlOffTheKeys_OnACanvasAboveThePanel_IsNeverSelected_ThePanelsFirstButtonIs(KeyCode key)
+    {
+        using var bed = new UiTestBed();
+        var clicks = new List<string>();
+        var buttons = MenuOf(UiFactory.CreateCanvas("Panel", sortingOrder: 0), clicks, 2);
+        var card = UiFactory.CreateButton(UiFactory.CreateCanvas("Card", sortingOrder: 100), "Card", () => clicks.Add("card"));
+        card.Rect().AnchoredPosition = new Vector2(0f, 480f);
+        card.Navigable = false;
+
+        bed.Tap(key);
+        Assert.Same(buttons[0].GameObject, bed.Ui.Events.CurrentSelectedGameObject);
+        foreach (var step in new[] { KeyCode.UpArrow, KeyCode.Tab, KeyCode.Tab, KeyCode.DownArrow, KeyCode.DownArrow })
+        {
+            bed.Tap(step);
+            Assert.NotSame(card.GameObject, bed.Ui.Events.CurrentSelectedGameObject);
+        }
+
+        buttons[0].SelectOnUp = card;
+        buttons[0].Select();
+        bed.Tap(KeyCode.UpArrow);
+        Assert.NotSame(card.GameObject, bed.Ui.Events.CurrentSelectedGameObject);
+        Assert.DoesNotContain("card", clicks);
+    }
+
     [Fact]
     public void HeldDirection_Repeats_AfterADelay()
     {

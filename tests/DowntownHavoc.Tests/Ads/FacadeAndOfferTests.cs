@@ -1,4 +1,5 @@
 using DowntownHavoc.Ads;
+using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
@@ -167,6 +168,68 @@ public sealed class FacadeAndOfferTests
             world.Run(1.5, dt: 0.1f);
             Assert.True(offer.showAdPanel.ActiveSelf);
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ResumeAD_CarriesTheCountOn_WhetherTheTimerWasStoppedOrRunning(bool stoppedFirst)
+    {
+        var (world, offer) = OfferWorld();
+        using (world)
+        {
+            world.Run(50, dt: 0.1f);
+            if (stoppedFirst)
+            {
+                offer.HideAD();
+                world.Run(30, dt: 0.1f);
+            }
+
+            offer.ResumeAD();
+            world.Run(9, dt: 0.1f);
+            Assert.False(offer.showAdPanel!.ActiveSelf);
+            world.Run(1.5, dt: 0.1f);
+            Assert.True(offer.showAdPanel.ActiveSelf);
+
+            // After an offer the next count is a full minute again, resumed or not.
+            offer.showAdPanel.SetActive(false);
+            Time.TimeScale = 1f;
+            offer.HideAD();
+            offer.ResumeAD();
+            world.Run(59, dt: 0.1f);
+            Assert.False(offer.showAdPanel.ActiveSelf);
+            world.Run(1.5, dt: 0.1f);
+            Assert.True(offer.showAdPanel.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void TheOffer_DueDuringAFight_WaitsUntilThePlayerIsLeftAlone_AndBlowsDoNotPushItBack()
+    {
+        MyPlayer? player = null;
+        FreeModeAd_Marn? offer = null;
+        using var world = new AdsWorld(null, buildScene: go =>
+        {
+            go.AddComponent<GData>();
+            offer = AdsContent.CreateFreeModeOffer();
+            player = new GameObject("Player").AddComponent<MyPlayer>();
+        });
+        world.StartAds();
+
+        // A blow every 5 s from second 40 to second 90: the offer is due at 60 but the fight goes on.
+        world.Run(40, dt: 0.1f);
+        for (var blow = 0; blow < 10; blow++)
+        {
+            player!.TakeDamage(1f);
+            world.Run(5, dt: 0.1f);
+            Assert.False(offer!.showAdPanel!.ActiveSelf, $"the offer cut into the fight after blow {blow + 1}");
+        }
+
+        Assert.NotNull(offer!.adRoutine);
+        world.Run(MyPlayer.FightCalmSeconds - 5 - 0.5, dt: 0.1f);
+        Assert.False(offer.showAdPanel!.ActiveSelf);
+        world.Run(1, dt: 0.1f);
+        Assert.True(offer.showAdPanel.ActiveSelf);
     }
 
     [Fact]

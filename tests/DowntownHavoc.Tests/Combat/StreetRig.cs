@@ -83,6 +83,15 @@ internal sealed class StreetRig : IDisposable
         return car!;
     }
 
+    /// <summary>Traffic cars built together, so each keeps its distance from the others.</summary>
+    public NavMeshAgent[] Cars(params (Vector3 At, float Yaw)[] spots)
+    {
+        NavMeshAgent?[] cars = [];
+        game.Build(() => cars = TrafficCars.Build(spots, []));
+        game.Frames(1);
+        return [.. cars.Select(static c => c!)];
+    }
+
     public void Run(float seconds) => game.Frames((int)MathF.Round(seconds / Frame));
 
     public void Frames(int count) => game.Frames(count);

@@ -92,4 +92,56 @@ public sealed class TrafficCarTests
         Assert.False(giveWay.IsGivingWay);
         Assert.True(agent.Transform.Position.Z > 15f, $"the car stands at {agent.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(0f, "drives away")]
+    [InlineData(90f, "is taken away")]
+    public void ACar_KeepsItsGapBehindACarInItsLane_OrWaitsShortOfOneAcrossIt_ThenDrivesOn(float otherYaw, string then)
+    {
+        using var rig = new StreetRig();
+        var cars = rig.Cars((new Vector3(1.5f, 0f, 0f), otherYaw), (Start, 0f));
+        var (ahead, follower) = (cars[0], cars[1]);
+        var giveWay = follower.GetComponent<DowntownHavoc.Content.CityLife.TrafficGiveWay>()!;
+        follower.SetDestination(new Vector3(1.5f, 0f, 25f));
+        rig.Run(8f);
+
+        Assert.True(giveWay.IsGivingWay, $"the follower stands at {follower.Transform.Position}");
+        Assert.Same(ahead.GetComponent<DowntownHavoc.Content.CityLife.TrafficGiveWay>(), giveWay.WaitingFor);
+        Assert.Equal(Vector3.Zero, follower.Velocity);
+        var gap = ahead.Transform.Position.Z - follower.Transform.Position.Z;
+        Assert.InRange(gap, otherYaw == 0f ? 4.4f : 3.2f, giveWay.halfLength + giveWay.lookAhead + giveWay.halfLength + 0.2f);
+
+        if (then == "drives away")
+        {
+            ahead.SetDestination(new Vector3(1.5f, 0f, 29f));
+        }
+        else
+        {
+            ahead.GameObject.SetActive(false);
+        }
+
+        rig.Run(8f);
+        Assert.True(follower.Transform.Position.Z > 12f, $"the follower stands at {follower.Transform.Position}");
+
+        // Behind the leader where it stopped at its end of the street, the gap is still kept.
+        Assert.True(then != "drives away" || ahead.Transform.Position.Z - follower.Transform.Position.Z > 4.4f, $"{ahead.Transform.Position} and {follower.Transform.Position}");
+        Assert.True(then == "drives away" || !giveWay.IsGivingWay);
+    }
+
+    [Fact]
+    public void TwoCarsNoseToNose_NeverBothWait_AndBothGetThrough()
+    {
+        using var rig = new StreetRig();
+        var cars = rig.Cars((new Vector3(1.5f, 0f, -8f), 0f), (new Vector3(1.5f, 0f, 8f), 180f));
+        var ways = cars.Select(static c => c.GetComponent<DowntownHavoc.Content.CityLife.TrafficGiveWay>()!).ToArray();
+        cars[0].SetDestination(new Vector3(1.5f, 0f, 25f));
+        cars[1].SetDestination(new Vector3(1.5f, 0f, -25f));
+        for (var i = 0; i < 8 * 60; i++)
+        {
+            rig.Frames(1);
+            Assert.False(ways[0].IsGivingWay && ways[1].IsGivingWay, $"both wait at frame {i}");
+        }
+
+        Assert.True(cars[0].Transform.Position.Z > 12f && cars[1].Transform.Position.Z < -12f, $"at {cars[0].Transform.Position} and {cars[1].Transform.Position}");
+    }
 }

@@ -5,6 +5,7 @@ using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Input;
 using DowntownHavoc.Platform.Navigation;
+using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Physics;
 
@@ -85,6 +86,43 @@ public sealed class CityLifePedestrianSceneTests
 
         // 15 s of walking at 1.4 m/s for each of the thirty.
         Assert.InRange(moved, 30 * 15 * Pedestrians.WalkSpeed * 0.9f, 30 * 15 * Pedestrians.WalkSpeed * 1.01f);
+    }
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(16f)]
+    public void ACarDrivenIntoAPasserBy_KnocksThemDown_AndKeepsMostOfItsSpeed(float speed)
+    {
+        using var world = new GameplayWorld();
+        var route = Routes[1];
+        route.StopMovement();
+        var npc = route.npc!.GetComponent<NPC>()!;
+        var source = EngineObject.FindObjectsOfType<CarDriveSource>().First(c => c.Name.StartsWith("Parked Car", StringComparison.Ordinal));
+        var car = source.Car!;
+        var drive = Character.GetAbility<Drive>()!;
+        var hitAt = 0f;
+        world.Scenario()
+            .Do("get into a parked car", () =>
+            {
+                Character.SetPosition(source.DriverLocation.Position + (source.Transform.Right * -1.6f));
+                world.Host.Input.TapKey(KeyCode.E);
+            })
+            .WaitUntil("driving", () => drive.IsDriving && car.CanControl, 3f)
+            .Do("the car 10 m short of the passer-by, rolling at them", () =>
+            {
+                var at = npc.Transform.Position;
+                var heading = new Vector3(0f, 0f, 1f);
+                car.Body.Position = new Vector3(at.X, car.Body.Position.Y, at.Z) - (heading * 10f) + new Vector3(0f, 0.05f, 0f);
+                car.Body.Rotation = Quaternion.Identity;
+                car.Body.Velocity = heading * speed;
+                car.Body.AngularVelocity = Vector3.Zero;
+            })
+            .WaitUntil("knocked down", () => npc.IsDead, 3f)
+            .Do("note the speed", () => hitAt = car.Body.Velocity.Z)
+            .WaitFrames(3)
+            .Check("the car drove on with most of its speed", () => car.Body.Velocity.Z > 0.8f * hitAt && hitAt > 0.6f * speed)
+            .Check("lying, their box off", () => npc.IsDead && !npc.collider!.Enabled)
+            .Run();
     }
 
     [Theory]

@@ -63,4 +63,54 @@ public sealed class CityLifeSceneTests
             .WaitUntil("it drives on", () => !giveWay.IsGivingWay && agent.Velocity.Length() > 1f, 5f)
             .Run();
     }
+
+    [Fact]
+    public void TrafficDrivingTheSameWay_NeverRunsIntoTheCarInFront()
+    {
+        using var world = new GameplayWorld();
+        var watch = new GameObject("Bumper watch").AddComponent<BumperWatch>();
+        watch.Cars = [.. GameplayWorld.Manager.npcCars!.Select(static a => a!.Transform)];
+        world.Host.RunSeconds(60f);
+        Assert.True(watch.Frames > 3000, "the watch did not run");
+        Assert.True(watch.Bumps == 0, $"{watch.Bumps} frames with a car inside the one it follows: {watch.First}");
+    }
+
+    /// <summary>Counts frames where a traffic car drives on with its nose inside the car ahead going the same way.</summary>
+    private sealed class BumperWatch : Behaviour
+    {
+        public Transform[] Cars { get; set; } = [];
+
+        public int Bumps { get; private set; }
+
+        public int Frames { get; private set; }
+
+        public string First { get; private set; } = string.Empty;
+
+        protected override void LateUpdate()
+        {
+            Frames++;
+            foreach (var a in Cars)
+            {
+                foreach (var b in Cars)
+                {
+                    if (ReferenceEquals(a, b) || !a.GameObject.ActiveInHierarchy || !b.GameObject.ActiveInHierarchy || Vector3.Dot(a.Forward, b.Forward) < 0.7f)
+                    {
+                        continue;
+                    }
+
+                    // b ahead of a, their boxes (1.9 m by 4.3 m) overlapping.
+                    var d = b.Position - a.Position;
+                    var ahead = Vector3.Dot(d, a.Forward);
+                    var side = MathF.Abs((d.X * a.Forward.Z) - (d.Z * a.Forward.X));
+                    if (ahead > 0f && ahead < 4.3f && side < 1.9f && Vector3.Dot(a.GetComponent<NavMeshAgent>()!.Velocity, a.Forward) > 0.5f)
+                    {
+                        if (Bumps++ == 0)
+                        {
+                            First = $"{a.Name} at {a.Position} into {b.Name} at {b.Position}, frame {Frames}";
+                        }
+                    }
+                }
+            }
+        }
+    }
 }

@@ -326,5 +326,32 @@ public sealed class DesktopPlaySceneTests
         Assert.Contains(("Accelerate", "W", "RT"), car);
         Assert.Contains(("Map", "M", "Back"), car);
         Assert.DoesNotContain(car, l => l.What.StartsWith("Fire", StringComparison.Ordinal));
+        foreach (var mode in Enum.GetValues<ControlMode>())
+        {
+            var lines = ControlsOverlay.Lines(mode, keys);
+            Assert.Contains(("This help", "F1", "L3"), lines);
+
+            // Every row, the help row last of all, stands inside the panel.
+            var room = ControlsOverlay.PanelHeight - ControlsOverlay.RowsTop - ControlsOverlay.RowsBottom;
+            Assert.True(lines.Count * 1.2f * ControlsOverlay.RowFontSize <= room, $"{mode}: {lines.Count} rows do not fit");
+        }
+    }
+
+    [Fact]
+    public void ThePadsLeftStickPress_OpensAndClosesTheControlsHelp_InTheCity()
+    {
+        using var world = new GameplayWorld();
+        var overlay = EngineObject.FindObjectOfType<ControlsOverlay>()!;
+        var input = world.Host.Input;
+        foreach (var open in new[] { true, false })
+        {
+            input.SetButton(GamepadButton.LeftStick, true);
+            world.Host.RunFrames(1);
+            input.SetButton(GamepadButton.LeftStick, false);
+            world.Host.RunFrames(1);
+            Assert.Equal(open, overlay.IsOpen);
+        }
+
+        Assert.Contains("L3", overlay.Columns[2]!.Value, StringComparison.Ordinal);
     }
 }

@@ -85,6 +85,30 @@ public sealed class GameplaySceneTests
             .Run();
     }
 
+    [Fact]
+    public void TheFreeRoamOffer_ComesAfterAMinuteOfPlay_EvenWhenThePlayerPausesNowAndThen()
+    {
+        using var world = new GameplayWorld();
+        var offer = FreeModeAd_Marn.instance!;
+        var scenario = world.Scenario();
+        for (var pause = 0; pause < 2; pause++)
+        {
+            scenario = scenario
+                .Wait(25f)
+                .Check("no offer yet", () => !offer.showAdPanel!.ActiveSelf)
+                .Do("Esc", () => world.Host.Input.TapKey(KeyCode.Escape))
+                .WaitUntil("paused, any interstitial come and gone", () => GameplayWorld.Manager.isPause && GameplayWorld.ShowingAd is null, 10f)
+                .Wait(1f)
+                .Do("Esc again", () => world.Host.Input.TapKey(KeyCode.Escape))
+                .WaitUntil("resumed", () => !GameplayWorld.Manager.isPause && Time.TimeScale == 1f, 0.5f);
+        }
+
+        // 50 s of play so far: a resume carries the count on, so the minute is up 10 s later (not 60).
+        scenario
+            .WaitUntil("the offer, with the game held", () => offer.showAdPanel!.ActiveSelf && Time.TimeScale == 0f, 12f)
+            .Run();
+    }
+
     [Theory]
     [InlineData(FullScreenAdMode.Watch, 100)]
     [InlineData(FullScreenAdMode.Skip, 0)]

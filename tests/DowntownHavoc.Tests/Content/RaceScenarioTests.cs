@@ -4,6 +4,8 @@ using DowntownHavoc.Combat.Races;
 using DowntownHavoc.Content.City;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.Input;
+using DowntownHavoc.Platform.Mathematics;
 using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Packages.Waypoints;
 using DowntownHavoc.Platform.Physics;
@@ -68,6 +70,66 @@ public sealed class RaceScenarioTests
             .Check(starts ? "the bike race is on" : "no race; the offer still open over the frozen game", () => starts
                 ? Racing.races[3]!.raceLevelRoot!.ActiveSelf && CityIsOff()
                 : !Racing.races[3]!.raceLevelRoot!.ActiveSelf && GameplayWorld.Manager.RacingMissionPanel!.ActiveSelf && Time.TimeScale == 0f)
+            .Run();
+    }
+
+    [Fact]
+    public void TheFreeRoamOffer_NeverCutsIntoARace_AndComesAMinuteAfterTheWayBack()
+    {
+        using var world = new GameplayWorld();
+        var offer = DowntownHavoc.Ads.FreeModeAd_Marn.instance!;
+        WalkToStart(world.Scenario().Do("set the coins", () => Coins = 100), 0)
+            .Do("pay", () => RaceStartPopup.Instance!.Yes())
+            .WaitUntil("GO", () => Controller(0).playerCarController!.CanControl, 15f)
+            .Wait(70f)
+            .Check("a minute and more into the race: still racing, no offer", () => Racing.IsRacing && !offer.showAdPanel!.ActiveSelf && Time.TimeScale == 1f)
+            .Do("back to the city, and away from the gang by the start point", () =>
+            {
+                Racing.ReturnToFreeRoam();
+                GameplayWorld.Player.GetComponent<Platform.Packages.ThirdPersonController.CharacterLocomotion>()!
+                    .SetPosition(DowntownPlacements.Table.PlayerSpawn.Position, snapAnimator: false);
+            })
+            .Wait(58f)
+            .Check("no offer yet", () => !offer.showAdPanel!.ActiveSelf)
+            .WaitUntil("the offer", () => offer.showAdPanel!.ActiveSelf && Time.TimeScale == 0f, 5f)
+            .Run();
+    }
+
+    [Theory]
+    [InlineData(0.0f)]
+    [InlineData(0.5f)]
+    [InlineData(0.9f)]
+    public void ThePlayersBike_RidingIntoARivalAFewKilometresAnHourFaster_IsNotStoppedAsByAWall_NorThrown(float side)
+    {
+        using var world = new GameplayWorld();
+        var bikeRace = 3;
+        GameObject bike = null!;
+        GameObject rival = null!;
+        Vector3 start = default;
+        WalkToStart(world.Scenario().Do("set the coins", () => Coins = 100), bikeRace)
+            .Do("pay", () => RaceStartPopup.Instance!.Yes())
+            .WaitUntil("GO", () => Controller(bikeRace).raceRunning, 15f)
+            .Wait(0.3f)
+            .Do("the player's bike rides up behind a rival on its line, a little faster", () =>
+            {
+                bike = Controller(bikeRace).playerCar!;
+                rival = Controller(bikeRace).aiCars[0]!;
+                rival.GetComponent<RaceAvoidance>()!.Enabled = false;
+                var before = rival.Transform.Position;
+                world.Host.RunFrames(1);
+                var heading = Vector3.Normalize(rival.Transform.Position - before);
+                var right = new Vector3(heading.Z, 0f, -heading.X);
+                var body = bike.GetComponent<Rigidbody>()!;
+                var spot = rival.Transform.Position - (heading * 3f) + (right * side);
+                body.Position = spot + new Vector3(0f, 0.05f, 0f);
+                body.Rotation = QuaternionMath.LookRotation(heading);
+                body.Velocity = heading * 15f;
+                body.AngularVelocity = Vector3.Zero;
+                start = spot;
+            })
+            .Wait(2f)
+            .Check("not thrown", () => !bike.GetComponent<DowntownHavoc.Vehicles.RagdollActivator>()!.isRagdollActivated)
+            .Check("not stopped dead as by a wall: carried on at about the rival's pace or past it", () => Vector3.Distance(bike.Transform.Position, start) > 18f)
             .Run();
     }
 

@@ -87,6 +87,40 @@ public sealed class VehicleExtrasSceneTests
     }
 
     [Fact]
+    public void Phone_CalledWhileRiding_BringsAnotherBike_InFrontOfTheRiddenOne_WhichStaysUnderThePlayer()
+    {
+        using var world = Watched();
+        var input = world.Host.Input;
+        var hud = GameplayWorld.Hud;
+        var ridden = EngineObject.FindObjectsOfType<Bike>().Single(b => b.bikeUnlockKey == Bike.DefaultUnlockKey);
+        var rootOf = ridden.bike!.Transform;
+        JumpWatch? jumps = null;
+        var scenario = world.Scenario()
+            .Do("walk up to the street bike", () => Character.SetPosition(ridden.exitPosition!.Position))
+            .WaitUntil("offered", () => hud.bikeEnterButton!.GameObject.ActiveSelf, 1f)
+            .Do("E", () => input.TapKey(KeyCode.E))
+            .WaitUntil("riding", () => ridden.IsRidden && hud.bikeExitButton!.GameObject.ActiveInHierarchy, 4f)
+            .Wait(1f)
+            .Do("watch the ridden bike", () =>
+            {
+                jumps = new GameObject("Jump watch").AddComponent<JumpWatch>();
+                jumps.Watched = rootOf;
+            });
+        scenario = Dial(AdvertLoaded(OpenPhone(scenario, world)), world, "6051")
+            .Do("call", () => input.TapKey(KeyCode.Return))
+            .WaitUntil("the delivery advert shows", () => GameplayWorld.ShowingAd is { IsRewarded: true }, 5f)
+            .WaitUntil("the advert closes", () => GameplayWorld.ShowingAd is null, 15f)
+            .WaitFrames(2)
+            .Check("still riding the same bike, never carried off", () => ridden.IsRidden && jumps!.LongestStep < 0.5f)
+            .Check("another bike stands ahead of it, clear of it", () =>
+            {
+                var ahead = rootOf.Position + (rootOf.Forward * (Phone.spawnDistance + CheatVehicleSpawner.InVehicleExtraDistance));
+                return Phone.bikesInScene.Any(b => b is not null && b != ridden.bike && Vector2.Distance(new Vector2(b.Transform.Position.X, b.Transform.Position.Z), new Vector2(ahead.X, ahead.Z)) < 1.5f);
+            });
+        scenario.Run();
+    }
+
+    [Fact]
     public void TheRiver_Flows_ItsWaterScrollingAlongIt()
     {
         using var world = new GameplayWorld();
@@ -199,6 +233,33 @@ public sealed class VehicleExtrasSceneTests
     /// Every frame: exactly one camera draws to the screen (the minimap's draws into its texture), at most one
     /// controller reads the player's input, and the one HUD control group shown is that controller's.
     /// </summary>
+    /// <summary>The longest single-frame move of a transform: a vehicle carried away from under its rider shows as a jump of metres.</summary>
+    private sealed class JumpWatch : Behaviour
+    {
+        private Vector3 last;
+        private bool started;
+
+        public Transform? Watched { get; set; }
+
+        public float LongestStep { get; private set; }
+
+        protected override void LateUpdate()
+        {
+            if (Watched is null)
+            {
+                return;
+            }
+
+            if (started)
+            {
+                LongestStep = MathF.Max(LongestStep, Vector3.Distance(Watched.Position, last));
+            }
+
+            last = Watched.Position;
+            started = true;
+        }
+    }
+
     private sealed class SwitchWatch : Behaviour
     {
         private readonly List<Camera> cameras = [];

@@ -1,6 +1,7 @@
 using DowntownHavoc.Ads;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
+using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Tests.Game;
 using DowntownHavoc.Vehicles;
@@ -111,6 +112,41 @@ public sealed class CheatVehicleSpawnerTests : IDisposable
         Assert.Equal(string.Empty, label.Value);
         phone.PressNumber("6");
         Assert.Equal("6", label.Value);
+    }
+
+    [Fact]
+    public void TheCarThePlayerDrives_IsNeverTheOneBrought_TheOtherStandsClearOfItsNose_AndWithNoOtherNothingComes()
+    {
+        GameObject driven = null!;
+        engine.Build(() =>
+        {
+            driven = new GameObject("Driven");
+            driven.Transform.SetPositionAndRotation(new Vector3(-40f, 0f, 5f), QuaternionMath.Euler(0f, 0f, 0f));
+            driven.AddComponent<Rigidbody>().UseGravity = false;
+            driven.AddComponent<CarController>();
+        });
+        engine.Frames(2);
+        var controller = driven.GetComponent<CarController>()!;
+        controller.IsPlayerDriven = true;
+        var drivenAt = driven.GetComponent<Rigidbody>()!.Position;
+        phone.carsInScene = [driven, car];
+
+        // The pick is random: many calls, and the driven car must stay put every time.
+        for (var i = 0; i < 12; i++)
+        {
+            phone.MoveCarToPlayer();
+            Assert.True(Vector3.Distance(driven.GetComponent<Rigidbody>()!.Position, drivenAt) < 1e-4f, $"the driven car moved on call {i}");
+        }
+
+        var reach = phone.spawnDistance + CheatVehicleSpawner.InVehicleExtraDistance;
+        var expected = drivenAt + new Vector3(phone.horizontalStack * phone.carSpawnCount, phone.spawnYOffset, reach);
+        Assert.True(Vector3.Distance(car.GetComponent<Rigidbody>()!.Position, expected) < 1e-3f, $"at {car.GetComponent<Rigidbody>()!.Position}, expected {expected}");
+
+        phone.carsInScene = [driven];
+        engine.Log.Clear();
+        phone.MoveCarToPlayer();
+        Assert.True(Vector3.Distance(driven.GetComponent<Rigidbody>()!.Position, drivenAt) < 1e-4f);
+        Assert.Contains(engine.Log, l => l.Type == LogType.Warning && l.Message.Contains("no car to bring", StringComparison.Ordinal));
     }
 
     [Fact]

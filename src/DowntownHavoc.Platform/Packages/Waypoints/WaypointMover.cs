@@ -1,15 +1,19 @@
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
+using DowntownHavoc.Platform.Physics;
 
 namespace DowntownHavoc.Platform.Packages.Waypoints;
 
 /// <summary>
 /// Moves its transform along a <see cref="WaypointPath"/> at a steady speed while enabled, turning to face
-/// a point a little ahead on the path. Disabling stops it where it is; enabling goes on from there.
+/// a point a little ahead on the path. Disabling stops it where it is; enabling goes on from there. An object
+/// with a kinematic <see cref="Rigidbody"/> is moved through the body in the physics steps, so it meets others
+/// at its real speed (moved by its transform it would be a wall that jumps, at rest for everything it touches).
 /// </summary>
 public sealed class WaypointMover : Behaviour
 {
     private int direction = 1;
+    private Rigidbody? body;
 
     /// <summary>The waypoints driven along; null stands still.</summary>
     public WaypointPath? Path { get; set; }
@@ -43,6 +47,29 @@ public sealed class WaypointMover : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        if (!MovesABody())
+        {
+            Step(Time.DeltaTime);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void FixedUpdate()
+    {
+        if (MovesABody())
+        {
+            Step(Time.DeltaTime);
+        }
+    }
+
+    private bool MovesABody()
+    {
+        body ??= GetComponent<Rigidbody>();
+        return body is { IsAlive: true, IsKinematic: true };
+    }
+
+    private void Step(float dt)
+    {
         if (Path is not { IsAlive: true } || Path.Count == 0 || Finished)
         {
             return;
@@ -51,7 +78,7 @@ public sealed class WaypointMover : Behaviour
         // The path may have been swapped for a shorter one or lost waypoints since the index was set.
         CurrentIndex = Math.Clamp(CurrentIndex, 0, Path.Count - 1);
 
-        var step = Speed * Time.DeltaTime;
+        var step = Speed * dt;
         var position = Transform.Position;
         var guard = Path.Count * 2;
         while (step > 0f && guard-- > 0)
@@ -73,11 +100,20 @@ public sealed class WaypointMover : Behaviour
         }
 
         var ahead = Target(Path, CurrentIndex) - position;
+        var rotation = Transform.Rotation;
         if (ahead.LengthSquared() > 1e-6f)
         {
-            Transform.Rotation = QuaternionMath.RotateTowards(Transform.Rotation, QuaternionMath.LookRotation(ahead), TurnSpeed * Time.DeltaTime);
+            rotation = QuaternionMath.RotateTowards(rotation, QuaternionMath.LookRotation(ahead), TurnSpeed * dt);
         }
 
+        if (MovesABody())
+        {
+            body!.MovePosition(position);
+            body.MoveRotation(rotation);
+            return;
+        }
+
+        Transform.Rotation = rotation;
         Transform.Position = position;
     }
 

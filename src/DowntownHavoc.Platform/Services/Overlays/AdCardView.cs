@@ -25,6 +25,9 @@ internal sealed class AdCardView : OverlayView
         label.Rect().Stretch(left: 6, right: 6);
         var tap = panel.GameObject.AddComponent<Button>();
         tap.TargetGraphic = panel;
+
+        // Only a tap opens an advert: the keys and the pad stay on the game's own screen under the card.
+        tap.Navigable = false;
         tap.OnClick.AddListener(() => card.Click());
         Refresh();
     }

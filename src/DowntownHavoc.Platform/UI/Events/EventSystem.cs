@@ -414,7 +414,7 @@ public sealed class EventSystem
             MoveDirection.Left => from.SelectOnLeft,
             _ => from.SelectOnRight,
         };
-        if (next is { IsAlive: true } && IsNavigableObject(next.GameObject))
+        if (next is { IsAlive: true, Navigable: true } && IsNavigableObject(next.GameObject))
         {
             SelectAndReveal(next.GameObject);
             return;
@@ -527,7 +527,7 @@ public sealed class EventSystem
         candidates.Clear();
         for (var i = 0; i < layout.Count; i++)
         {
-            if (layout[i].Selectable is not null && IsNavigable(i))
+            if (layout[i].Selectable is { Navigable: true } && IsNavigable(i))
             {
                 candidates.Add(i);
             }

@@ -48,6 +48,23 @@ public sealed partial class RacingGameManager : Behaviour
         }
     }
 
+    /// <summary>True while a race level is on: from the intro to the way back to the city.</summary>
+    public bool IsRacing
+    {
+        get
+        {
+            foreach (var race in races)
+            {
+                if (race?.raceLevelRoot is { ActiveSelf: true })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public void DisableAllRaceLevels()
     {
         foreach (var race in races)

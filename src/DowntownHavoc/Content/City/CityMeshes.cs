@@ -28,8 +28,8 @@ internal sealed class CityMeshes(float chunkSize)
 
     /// <summary>
     /// Creates one drawn object per mesh under <paramref name="parent"/>. A chunk that has a simple version
-    /// swaps to it at <paramref name="detailDistance"/>; geometry without one is not drawn beyond
-    /// <paramref name="drawDistance"/>.
+    /// swaps to it at <paramref name="detailDistance"/>; the simple version, and detailed geometry without
+    /// one, is not drawn beyond <paramref name="drawDistance"/>.
     /// </summary>
     public List<GameObject> Emit(Transform parent, Material plain, Material textured, float detailDistance = float.PositiveInfinity, float drawDistance = float.PositiveInfinity)
     {
@@ -57,6 +57,7 @@ internal sealed class CityMeshes(float chunkSize)
                 if (far)
                 {
                     renderer.NearDrawDistance = detailDistance;
+                    renderer.FarDrawDistance = drawDistance;
                 }
                 else
                 {

@@ -28,6 +28,15 @@ public static class District
     /// <summary>Street furniture is not drawn past this distance (metres to its chunk).</summary>
     public const float PropDistance = 170f;
 
+    /// <summary>Past this distance street furniture is drawn in its simple version (metres to its chunk).</summary>
+    public const float PropDetailDistance = 60f;
+
+    /// <summary>
+    /// Edge of the chunks street furniture is drawn in (metres): a block, so that the detailed version is only
+    /// drawn round the camera.
+    /// </summary>
+    public const float PropChunkSize = 50f;
+
     /// <summary>Builds <paramref name="design"/> under <paramref name="parent"/> and bakes the navigation mesh.</summary>
     public static BuiltDistrict Build(Transform? parent, DistrictDesign design)
     {
@@ -140,8 +149,8 @@ public static class District
         {
             parts[d] = Child(root, $"Part {plan.Districts[d].Name}", Vector3.Zero);
             props[d] = Child(parts[d].Transform, "Props", Vector3.Zero).Transform;
-            meshes[d] = new CityMeshes(ChunkSize);
-            pools[d] = new CityMeshes(ChunkSize);
+            meshes[d] = new CityMeshes(PropChunkSize);
+            pools[d] = new CityMeshes(PropChunkSize);
         }
 
         for (var i = 0; i < plan.Props.Count; i++)
@@ -166,8 +175,9 @@ public static class District
         for (var d = 0; d < parts.Length; d++)
         {
             var scenery = Child(parts[d].Transform, "Scenery", Vector3.Zero);
-            meshes[d].Emit(scenery.Transform, material, material, drawDistance: PropDistance);
-            poolRenderers.AddRange(pools[d].Emit(scenery.Transform, poolMaterial, poolMaterial, drawDistance: PropDistance).Select(static g => (Renderer)g.GetComponent<MeshRenderer>()!));
+            meshes[d].Emit(scenery.Transform, material, material, PropDetailDistance, PropDistance);
+            var night = Child(Child(parts[d].Transform, "Night", Vector3.Zero).Transform, "Lamp Pools", Vector3.Zero);
+            poolRenderers.AddRange(pools[d].Emit(night.Transform, poolMaterial, poolMaterial, drawDistance: PropDistance).Select(static g => (Renderer)g.GetComponent<MeshRenderer>()!));
         }
 
         var glow = root.GameObject.AddComponent<LampPoolGlow>();

@@ -5,9 +5,15 @@ namespace DowntownHavoc.Content.City;
 /// <summary>Writes street props as low-poly shapes, and gives each its solid box for colliders and the navigation bake.</summary>
 internal static class PropMesher
 {
+    /// <summary>Writes the prop's detailed shape, and its simple version seen from afar.</summary>
     public static void Write(PropSpec p, int index, CityMeshes meshes)
     {
-        var b = meshes.For(p.Position, false);
+        Write(p, index, meshes.For(p.Position, false));
+        WriteFar(p, index, meshes.Far(p.Position, false));
+    }
+
+    private static void Write(PropSpec p, int index, MeshBuilder b)
+    {
         var at = p.Position;
         var forward = BlockPlanner.Direction(p.Heading);
         switch (p.Kind)
@@ -78,6 +84,53 @@ internal static class PropMesher
                 break;
             case PropKind.Crane:
                 Crane(b, p, forward);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// PERF: the prop as seen from beyond <see cref="District.PropDetailDistance"/>, in about half the faces:
+    /// the same outline and colours, without the details a few pixels cannot show (a lamp's base, a bench's
+    /// legs, a bin's lid, most fence posts). Props with no such details are written as they are.
+    /// </summary>
+    private static void WriteFar(PropSpec p, int index, MeshBuilder b)
+    {
+        var at = p.Position;
+        var forward = BlockPlanner.Direction(p.Heading);
+        switch (p.Kind)
+        {
+            case PropKind.StreetLight:
+                MeshShapes.Prism(b, at, 0.1f, 6.2f, 4, CityPalette.Metal);
+                MeshShapes.TurnedBox(b, at + new Vector3(0f, 6.1f, 0f) + (forward * 0.82f), new Vector3(0.3f, 0.2f, 1.64f), p.Heading, CityPalette.Metal);
+                MeshShapes.TurnedBox(b, at + new Vector3(0f, 5.95f, 0f) + (forward * 1.35f), new Vector3(0.28f, 0.05f, 0.5f), p.Heading, CityPalette.LampGlow);
+                break;
+            case PropKind.Tree:
+                var s = p.Size;
+                MeshShapes.Prism(b, at, 0.14f * s, 2.3f * s, 3, CityPalette.Bark);
+                var leaves = CityPalette.Leaves[index % CityPalette.Leaves.Length];
+                var twist = p.Heading * (MathF.PI / 180f);
+                MeshShapes.Canopy(b, at + new Vector3(0f, 3.2f * s, 0f), 1.7f * s, 2.6f * s, 5, twist, leaves);
+                MeshShapes.Canopy(b, at + new Vector3(0.3f * s, 4.4f * s, -0.2f * s), 1.15f * s, 1.9f * s, 4, twist + 0.4f, Lighter(leaves));
+                break;
+            case PropKind.Bench:
+                MeshShapes.TurnedBox(b, at + new Vector3(0f, 0.25f, 0f), new Vector3(1.7f, 0.5f, 0.5f), p.Heading, CityPalette.Wood);
+                MeshShapes.TurnedBox(b, at + new Vector3(0f, 0.75f, 0f) - (forward * 0.24f), new Vector3(1.7f, 0.36f, 0.06f), p.Heading, CityPalette.Wood);
+                break;
+            case PropKind.Bin:
+                MeshShapes.Prism(b, at, 0.3f, 0.96f, 5, CityPalette.BinGreen);
+                break;
+            case PropKind.Fence:
+                var half = p.Size * 0.5f;
+                MeshShapes.TurnedBox(b, at + new Vector3(0f, 0.95f, 0f), new Vector3(0.06f, 0.08f, p.Size), p.Heading, CityPalette.FenceGreen);
+                MeshShapes.TurnedBox(b, at + new Vector3(0f, 0.45f, 0f), new Vector3(0.06f, 0.08f, p.Size), p.Heading, CityPalette.FenceGreen);
+                for (var t = -half; t <= half + 0.01f; t += 6f)
+                {
+                    MeshShapes.TurnedBox(b, at + (forward * t) + new Vector3(0f, 0.55f, 0f), new Vector3(0.1f, 1.1f, 0.1f), p.Heading, CityPalette.FenceGreen);
+                }
+
+                break;
+            default:
+                Write(p, index, b);
                 break;
         }
     }

@@ -32,9 +32,17 @@ public static class TrafficCars
         var root = new GameObject("Traffic");
         var agents = new NavMeshAgent?[spots.Count];
         var bodies = new Mesh?[Colours.Length];
+        var giveWays = new TrafficGiveWay?[spots.Count];
         for (var i = 0; i < agents.Length; i++)
         {
             agents[i] = Car(root.Transform, i, spots[i].Position, spots[i].Yaw, pedestrians, bodies);
+            giveWays[i] = agents[i]!.GetComponent<TrafficGiveWay>();
+        }
+
+        // Each car keeps its distance from the others.
+        foreach (var giveWay in giveWays)
+        {
+            giveWay?.traffic = giveWays;
         }
 
         return agents;

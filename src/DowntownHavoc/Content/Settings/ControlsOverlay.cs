@@ -24,6 +24,18 @@ public sealed class ControlsOverlay : Behaviour
     /// <summary>The heading.</summary>
     public Text? Heading { get; set; }
 
+    /// <summary>The panel's height in canvas units (of 1080): room for the longest mode's rows.</summary>
+    public const float PanelHeight = 1010f;
+
+    /// <summary>Font size of the rows; a row is 1.2 times as tall.</summary>
+    public const float RowFontSize = 30f;
+
+    /// <summary>Where the rows start below the panel's top, and the room left under them.</summary>
+    public const float RowsTop = 115f;
+
+    /// <inheritdoc cref="RowsTop"/>
+    public const float RowsBottom = 20f;
+
     /// <summary>The three columns: what, key, pad button.</summary>
     public Text?[] Columns { get; set; } = [];
 
@@ -49,15 +61,15 @@ public sealed class ControlsOverlay : Behaviour
         overlay.Hud = hud;
         var box = UiFactory.CreateImage(canvas, "ControlsPanel", new Color(0.04f, 0.05f, 0.08f, 0.88f));
         box.RaycastTarget = false;
-        box.Rect().Place(UiAnchor.Center, Vector2.Zero, new Vector2(1320f, 860f));
+        box.Rect().Place(UiAnchor.Center, Vector2.Zero, new Vector2(1320f, PanelHeight));
         overlay.Heading = UiFactory.CreateText(box, string.Empty, 50f, TextAnchor.UpperCenter, name: "Heading");
-        overlay.Heading.Rect().Stretch(top: 30f);
+        overlay.Heading.Rect().Stretch(top: 25f);
         overlay.Columns = new Text?[3];
         float[] lefts = [70f, 700f, 980f];
         for (var i = 0; i < 3; i++)
         {
-            var column = UiFactory.CreateText(box, string.Empty, 30f, TextAnchor.UpperLeft, i == 0 ? UiFactory.TextColor : MenuStyle.Hint, "Column" + i);
-            column.Rect().Stretch(left: lefts[i], top: 130f, right: i == 2 ? 40f : 1320f - (i == 0 ? lefts[1] : lefts[2]), bottom: 30f);
+            var column = UiFactory.CreateText(box, string.Empty, RowFontSize, TextAnchor.UpperLeft, i == 0 ? UiFactory.TextColor : MenuStyle.Hint, "Column" + i);
+            column.Rect().Stretch(left: lefts[i], top: RowsTop, right: i == 2 ? 40f : 1320f - (i == 0 ? lefts[1] : lefts[2]), bottom: RowsBottom);
             overlay.Columns[i] = column;
         }
         overlay.Panel = box.GameObject;
@@ -83,14 +95,15 @@ public sealed class ControlsOverlay : Behaviour
         Row(text, mode == ControlMode.Helicopter ? "Cyclic (pad)" : "Move, steer (pad)", string.Empty, "Left stick");
         Row(text, "Look", "Mouse", "Right stick");
         Row(text, "Pause, back", "Esc", "Start, B");
-        Row(text, "This help", "F1", string.Empty);
+        Row(text, "This help", InputNames.Key(ControlActions.HelpKey), InputNames.PadControlFor(ControlActions.HelpKey) is { } help ? InputNames.Pad(help) : string.Empty);
         return text;
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Input.Current.WasPressed(ControlActions.HelpKey) && Panel is not null)
+        // From any source: the pad's table puts a button on the help key too.
+        if (Input.Current.WasKeyPressedAnywhere(ControlActions.HelpKey) && Panel is not null)
         {
             Panel.SetActive(!Panel.ActiveSelf);
         }

@@ -157,6 +157,12 @@ public sealed class SettingsPanel : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        // The full-screen key changes the window mode under an open screen.
+        if (windowMode is { } modeRow && modeRow.Index != (int)GameSettings.Current.WindowMode)
+        {
+            modeRow.SetOptions(Enum.GetNames<WindowMode>(), (int)GameSettings.Current.WindowMode);
+        }
+
         if (Capturing is not { } action || Time.FrameCount == captureFrame)
         {
             return;
@@ -342,6 +348,7 @@ public sealed class SettingsPanel : Behaviour
             var what = action?.Name ?? row.Key switch
             {
                 KeyCode.Escape => "Pause, back",
+                ControlActions.HelpKey => "Controls help",
                 KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow => "Menus: move",
                 _ => InputNames.Key(row.Key),
             };

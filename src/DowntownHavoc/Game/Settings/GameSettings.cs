@@ -155,6 +155,17 @@ public sealed class GameSettings : EngineSystem
         display.Effects = effects;
     }
 
+    /// <summary>
+    /// The full-screen key (F11, Alt+Enter), told what the screen shows now: a window goes borderless full
+    /// screen, a full-screen window goes back to a window. Applied and written at once, so the settings screen
+    /// and the next start show what the window shows.
+    /// </summary>
+    public void ToggleFullScreen(Engine engine, bool fullScreenNow)
+    {
+        WindowMode = fullScreenNow ? WindowMode.Windowed : WindowMode.Borderless;
+        Commit(engine);
+    }
+
     /// <summary>Applies the settings, stores them and writes the preferences file.</summary>
     public void Commit(Engine engine)
     {

@@ -78,10 +78,36 @@ public sealed class DistrictBuildTests(DistrictFixture fixture) : IClassFixture<
     {
         var things = D.Plan.Buildings.Count + D.Plan.Props.Count;
         var renderers = EngineObject.FindObjectsOfType<MeshRenderer>();
-        Assert.True(renderers.Length * 5 < things, $"{renderers.Length} meshes for {things} buildings and props");
-        Assert.InRange(renderers.Length, 4, 80);
+
+        // A chunk's simple version takes over from its detailed one, so only one of the two draws at a time.
+        var detailed = renderers.Count(r => r.NearDrawDistance <= 0f);
+        Assert.True(detailed * 5 < things, $"{detailed} meshes for {things} buildings and props");
+        Assert.InRange(detailed, 4, 80);
+        Assert.All(renderers.Where(r => r.NearDrawDistance > 0f), r => Assert.Contains(" far", r.Mesh!.Name, StringComparison.Ordinal));
         Assert.Contains(renderers, r => r.Material?.Texture == WindowAtlas.Texture);
         Assert.All(renderers, r => Assert.InRange(r.Mesh!.Vertices.Length, 4, 65_535));
+    }
+
+    [Fact]
+    public void Street_furniture_swaps_to_a_simpler_version_of_the_same_outline_away_from_the_camera()
+    {
+        var props = EngineObject.FindObjectsOfType<MeshRenderer>()
+            .Where(r => r.Transform.Parent?.Parent?.Name.StartsWith("Part ", StringComparison.Ordinal) == true)
+            .ToDictionary(r => r.Mesh!.Name);
+        var pairs = props.Values.Where(r => r.NearDrawDistance > 0f).Select(far => (Near: props[far.Mesh!.Name.Replace(" far", string.Empty, StringComparison.Ordinal)], Far: far)).ToList();
+        Assert.NotEmpty(pairs);
+        Assert.Equal(props.Count, pairs.Count * 2);
+        foreach (var (near, far) in pairs)
+        {
+            Assert.Equal(District.PropDetailDistance, near.FarDrawDistance);
+            Assert.Equal(District.PropDetailDistance, far.NearDrawDistance);
+            Assert.Equal(District.PropDistance, far.FarDrawDistance);
+            Assert.True(Vector3.Distance(near.Mesh!.Bounds.Min, far.Mesh!.Bounds.Min) < 0.3f && Vector3.Distance(near.Mesh.Bounds.Max, far.Mesh.Bounds.Max) < 0.3f, $"{far.Mesh.Name} {far.Mesh.Bounds.Min} {far.Mesh.Bounds.Max} against {near.Mesh.Bounds.Min} {near.Mesh.Bounds.Max}");
+        }
+
+        var nearFaces = pairs.Sum(p => p.Near.Mesh!.Triangles.Length);
+        var farFaces = pairs.Sum(p => p.Far.Mesh!.Triangles.Length);
+        Assert.True(farFaces < nearFaces * 0.7f, $"{farFaces / 3} triangles far against {nearFaces / 3} near");
     }
 
     [Fact]

@@ -47,6 +47,38 @@ public class GameSettingsTests
         Assert.Equal(ControlActions.All.Count, ControlActions.All.Select(keys.KeyOf).Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(WindowMode.Windowed, false, WindowMode.Borderless)]
+    [InlineData(WindowMode.Borderless, true, WindowMode.Windowed)]
+    [InlineData(WindowMode.Fullscreen, true, WindowMode.Windowed)]
+    [InlineData(WindowMode.Windowed, true, WindowMode.Windowed)]
+    public void TheFullScreenKey_FollowsTheScreen_ReachesTheWindow_AndIsWhatTheNextStartReads(WindowMode saved, bool fullScreenNow, WindowMode expected)
+    {
+        var folder = GameTestEngine.NewFolder();
+        try
+        {
+            using (var first = new GameTestEngine(folder))
+            {
+                var settings = GameSettings.Of(first.Engine);
+                settings.WindowMode = saved;
+                settings.Commit(first.Engine);
+                var display = first.Engine.GetSystem<DisplaySettings>();
+                var version = display.Version;
+
+                settings.ToggleFullScreen(first.Engine, fullScreenNow);
+                Assert.Equal(expected, display.Mode);
+                Assert.True(expected == saved || display.Version != version, "the window was not told");
+            }
+
+            using var second = new GameTestEngine(folder);
+            Assert.Equal(expected, GameSettings.Of(second.Engine).WindowMode);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void ARebinding_ChangesWhatTheGameReads_AndSurvivesARestart()
     {
