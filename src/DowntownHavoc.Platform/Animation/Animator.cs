@@ -36,7 +36,7 @@ public sealed class Animator : Behaviour
     private float fadeDuration;
     private bool sourceFrozen;
     private int playVersion;
-    private HashSet<string>? reported;
+    private HashSet<(string Kind, string Name, int Id)>? reported;
 
     /// <summary>The state machine played; setting it starts the entry state with default parameters.</summary>
     public AnimatorController? RuntimeAnimatorController
@@ -278,7 +278,11 @@ public sealed class Animator : Behaviour
         _ = layer;
         if (compiled is null || !compiled.StateByHash.TryGetValue(stateNameHash, out var s))
         {
-            Report($"state hash {stateNameHash}", $"Animator.Play: state with hash {stateNameHash} could not be found on {Name}.");
+            if (FirstReport("state hash", string.Empty, stateNameHash))
+            {
+                Debug.LogWarning($"Animator.Play: state with hash {stateNameHash} could not be found on {Name}.");
+            }
+
             return;
         }
 
@@ -402,7 +406,11 @@ public sealed class Animator : Behaviour
             return s;
         }
 
-        Report("state " + stateName, $"Animator.Play: state '{stateName}' could not be found on {Name}.");
+        if (FirstReport("state", stateName, 0))
+        {
+            Debug.LogWarning($"Animator.Play: state '{stateName}' could not be found on {Name}.");
+        }
+
         return -1;
     }
 
@@ -417,11 +425,19 @@ public sealed class Animator : Behaviour
                 return i;
             }
 
-            Report("type " + name, $"Parameter '{name}' of {Name} is a {t}, not a {type}.");
+            if (FirstReport("type", name, 0))
+            {
+                Debug.LogWarning($"Parameter '{name}' of {Name} is a {t}, not a {type}.");
+            }
+
             return -1;
         }
 
-        Report("param " + name, $"Parameter '{name}' does not exist on {Name}.");
+        if (FirstReport("param", name, 0))
+        {
+            Debug.LogWarning($"Parameter '{name}' does not exist on {Name}.");
+        }
+
         return -1;
     }
 
@@ -435,22 +451,31 @@ public sealed class Animator : Behaviour
                 return i;
             }
 
-            Report("type #" + id, $"Parameter '{compiled.Parameters[i].Name}' of {Name} is a {t}, not a {type}.");
+            if (FirstReport("type #", string.Empty, id))
+            {
+                Debug.LogWarning($"Parameter '{compiled.Parameters[i].Name}' of {Name} is a {t}, not a {type}.");
+            }
+
             return -1;
         }
 
-        Report("param #" + id, $"Parameter with hash {id} does not exist on {Name}.");
+        if (FirstReport("param #", string.Empty, id))
+        {
+            Debug.LogWarning($"Parameter with hash {id} does not exist on {Name}.");
+        }
+
         return -1;
     }
 
-    /// <summary>Logs a misuse once per animator and kind, so a wrong name in an Update does not flood the log.</summary>
-    private void Report(string key, string message)
+    /// <summary>
+    /// True the first time a misuse is seen on this animator, so a wrong name in an Update does not flood the log.
+    /// PERF: the key is a tuple and the caller builds its message only when this says so: a misuse repeated
+    /// every frame (a clip event nobody receives) allocates nothing after its one line.
+    /// </summary>
+    private bool FirstReport(string kind, string name, int id)
     {
-        reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (reported.Add(key))
-        {
-            Debug.LogWarning(message);
-        }
+        reported ??= [];
+        return reported.Add((kind, name, id));
     }
 
     private void Enter(int state, float normalizedTime)
@@ -565,9 +590,9 @@ public sealed class Animator : Behaviour
                     continue;
                 }
 
-                if (!ClipEventDispatcher.Dispatch(GameObject, events[i]))
+                if (!ClipEventDispatcher.Dispatch(GameObject, events[i]) && FirstReport("event", events[i].FunctionName, 0))
                 {
-                    Report("event " + events[i].FunctionName, $"AnimationEvent '{events[i].FunctionName}' of clip '{clip.Name}' has no receiver on {Name}.");
+                    Debug.LogWarning($"AnimationEvent '{events[i].FunctionName}' of clip '{clip.Name}' has no receiver on {Name}.");
                 }
 
                 if (version != playVersion || compiled is null || !IsAlive)

@@ -14,10 +14,14 @@ public sealed class Coroutine
     {
         Owner = owner;
         outer = routine;
+        Pooled = routine as PooledRoutine;
     }
 
     /// <summary>The behaviour that started the routine.</summary>
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
+
+    /// <summary>The routine when it is one that goes back to a pool after the run; this holder goes with it.</summary>
+    internal PooledRoutine? Pooled { get; }
 
     /// <summary>True once the routine ended or was stopped.</summary>
     public bool IsDone { get; private set; }
@@ -29,6 +33,19 @@ public sealed class Coroutine
     internal object? WaitTarget { get; private set; }
 
     internal int LastStepFrame { get; set; } = -1;
+
+    /// <summary>Makes the holder of a pooled routine ready for its next run.</summary>
+    internal void Restart(Behaviour owner, int frame)
+    {
+        Owner = owner;
+        outer = Pooled;
+        nested?.Clear();
+        IsDone = false;
+        Wait = CoroutineWait.NextFrame;
+        ResumeAt = 0d;
+        WaitTarget = null;
+        LastStepFrame = frame;
+    }
 
     internal void Stop()
     {

@@ -12,12 +12,32 @@ internal sealed class CoroutineScheduler(TimeState time)
 
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var coroutine = new Coroutine(owner, routine) { LastStepFrame = time.FrameCount };
+        Coroutine coroutine;
+        if (routine is PooledRoutine pooled)
+        {
+            if (pooled.Running)
+            {
+                // One object cannot be two runs at once; the second start would corrupt the first.
+                Debug.LogError($"Coroutine '{routine.GetType().Name}' of '{owner.Name}' is already running and was not started again.");
+                return pooled.Holder!;
+            }
+
+            // PERF: the routine keeps its holder from run to run, so a start allocates nothing once warm.
+            coroutine = pooled.Holder ??= new Coroutine(owner, routine);
+            coroutine.Restart(owner, time.FrameCount);
+            pooled.Running = true;
+        }
+        else
+        {
+            coroutine = new Coroutine(owner, routine) { LastStepFrame = time.FrameCount };
+        }
+
         if (owner.IsPendingDestroy || owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             // An inactive object cannot run routines; the routine ends without running.
             Debug.LogWarning($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive!");
             coroutine.Stop();
+            coroutine.Pooled?.Release();
             return coroutine;
         }
 
@@ -78,8 +98,27 @@ internal sealed class CoroutineScheduler(TimeState time)
 
         if (dirty)
         {
-            running.RemoveAll(static c => c.IsDone);
-            dirty = false;
+            Sweep();
         }
+    }
+
+    /// <summary>Drops the ended routines, keeping the order of the rest; a pooled routine goes back to its pool only now, once it is out of the list.</summary>
+    private void Sweep()
+    {
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var c = running[i];
+            if (c.IsDone)
+            {
+                c.Pooled?.Release();
+                continue;
+            }
+
+            running[kept++] = c;
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
+        dirty = false;
     }
 }

@@ -62,6 +62,10 @@ public sealed class GameObject : EngineObject
     /// <summary>The components in order, the transform first.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    // PERF: the engine's own searches walk the list itself; a foreach over the read-only interface boxes its
+    // enumerator, one object for every object searched.
+    internal List<Component> ComponentList => components;
+
     /// <summary>True when the tag equals <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 

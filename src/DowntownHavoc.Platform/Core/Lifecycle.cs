@@ -109,7 +109,7 @@ internal sealed class Lifecycle(Engine engine)
             b.Started = true;
             if (b.Callbacks.Has(CallbackMask.Start))
             {
-                Guard(b.CallStart);
+                Guard(static x => x.CallStart(), b);
             }
         }
 
@@ -176,14 +176,14 @@ internal sealed class Lifecycle(Engine engine)
     public void Broadcast(CallbackMask callback, bool pause)
     {
         scratch.Clear();
-        foreach (var go in engine.Objects.All)
+        foreach (var go in engine.Objects.List)
         {
             if (go.IsDestroyed || !go.ActiveInHierarchy)
             {
                 continue;
             }
 
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
             {
                 if (c is Behaviour b && b.IsActiveAndEnabled && b.Callbacks.Has(callback))
                 {
@@ -200,7 +200,7 @@ internal sealed class Lifecycle(Engine engine)
             }
             else
             {
-                Guard(b.CallOnApplicationQuit);
+                Guard(static x => x.CallOnApplicationQuit(), b);
             }
         }
 
@@ -223,7 +223,7 @@ internal sealed class Lifecycle(Engine engine)
 
         if (b.Callbacks.Has(CallbackMask.Awake))
         {
-            Guard(b.CallAwake);
+            Guard(static x => x.CallAwake(), b);
         }
 
         if (b.Enabled && !b.IsPendingDestroy && b.GameObject.ActiveInHierarchy)
@@ -263,7 +263,7 @@ internal sealed class Lifecycle(Engine engine)
 
         if (mask.Has(CallbackMask.OnEnable))
         {
-            Guard(b.CallOnEnable);
+            Guard(static x => x.CallOnEnable(), b);
         }
     }
 
@@ -280,7 +280,7 @@ internal sealed class Lifecycle(Engine engine)
         LateUpdates.Remove(b);
         if (b.Callbacks.Has(CallbackMask.OnDisable))
         {
-            Guard(b.CallOnDisable);
+            Guard(static x => x.CallOnDisable(), b);
         }
     }
 
@@ -350,7 +350,7 @@ internal sealed class Lifecycle(Engine engine)
         destroyQueue.Add(target);
         if (target is GameObject go)
         {
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
             {
                 c.IsPendingDestroy = true;
             }
@@ -411,7 +411,7 @@ internal sealed class Lifecycle(Engine engine)
             engine.Invokes.Cancel(b, null);
             if (b.Awoken && b.Callbacks.Has(CallbackMask.OnDestroy))
             {
-                Guard(b.CallOnDestroy);
+                Guard(static x => x.CallOnDestroy(), b);
             }
         }
 
@@ -425,6 +425,20 @@ internal sealed class Lifecycle(Engine engine)
         try
         {
             call();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    // PERF: the call is a static lambda with the behaviour as its argument; a method group of the behaviour
+    // itself was a new delegate at every enable and disable (a HUD button shown and hidden, a vehicle mounted).
+    private static void Guard(Action<Behaviour> call, Behaviour b)
+    {
+        try
+        {
+            call(b);
         }
         catch (Exception e)
         {

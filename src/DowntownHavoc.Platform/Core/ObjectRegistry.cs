@@ -11,6 +11,9 @@ internal sealed class ObjectRegistry
     /// <summary>The objects; entries may be destroyed between compactions.</summary>
     public IReadOnlyList<GameObject> All => objects;
 
+    /// <summary>The same objects as a list, for loops that must not box an enumerator.</summary>
+    public List<GameObject> List => objects;
+
     public void Register(GameObject go) => objects.Add(go);
 
     public void Unregister() => holes++;
@@ -37,7 +40,7 @@ internal sealed class ObjectRegistry
                 continue;
             }
 
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
             {
                 if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour { Enabled: false }))
                 {
@@ -67,7 +70,7 @@ internal sealed class ObjectRegistry
                 continue;
             }
 
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
             {
                 if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour { Enabled: false }))
                 {

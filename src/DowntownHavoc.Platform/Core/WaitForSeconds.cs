@@ -4,5 +4,5 @@ namespace DowntownHavoc.Platform.Core;
 public sealed class WaitForSeconds(float seconds)
 {
     /// <summary>The wait in seconds of game time.</summary>
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; internal set; } = seconds;
 }

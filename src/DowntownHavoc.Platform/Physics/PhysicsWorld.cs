@@ -49,6 +49,11 @@ public sealed class PhysicsWorld : EngineSystem
             Gravity = JVector.Zero, // gravity is applied by the bridge, per body and without a step of delay
             SubstepCount = 1,
             BroadPhaseFilter = filter,
+            // The broad phase finds its pairs in an order that differs from process to process (its work on
+            // the same world varies run to run); in the regular mode that order now and then reached the
+            // solver and a seeded run ended a few bits apart on a busy machine. This mode solves the same
+            // world the same way whatever order the pairs came in.
+            SolveMode = SolveMode.Deterministic,
         };
         queries = new PhysicsQueries(this);
         events.ReleaseContact = contacts.Release;

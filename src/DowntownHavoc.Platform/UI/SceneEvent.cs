@@ -12,6 +12,10 @@ public class SceneEvent
 {
     private Action[] listeners = [];
 
+    // PERF: a button wired again and again with the same one listener (cleared when hidden, set when shown)
+    // gets back the array it had: arrays are never changed once made, so handing one out twice is safe.
+    private Action[]? lastSingle;
+
     /// <summary>Number of listeners.</summary>
     public int ListenerCount => listeners.Length;
 
@@ -19,6 +23,12 @@ public class SceneEvent
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
+        if (listeners.Length == 0)
+        {
+            listeners = lastSingle is { } single && single[0] == listener ? single : (lastSingle = [listener]);
+            return;
+        }
+
         listeners = [.. listeners, listener];
     }
 

@@ -55,6 +55,13 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
     private const float ChaseAngularSpeed = 120f;
     private const float FlinchSeconds = 0.75f;
     private const float CorpseSeconds = 5f;
+    private const float RealizeSeconds = 2.5f;
+
+    // PERF: the trigger names are made once, not by joining a string and a number at every swing.
+    private static readonly string[] RealizeTriggers = ["Realize0", "Realize1"];
+    private static readonly string[] AttackTriggers = ["Attack1", "Attack2", "Attack3"];
+
+    private readonly RoutinePool<BrainStep> steps = new();
 
     /// <summary>The live player, or null when there is none (its object gone, or switched off while the player rides a bike or races).</summary>
     private static MyPlayer? Player => MyPlayer.instance is { IsAlive: true } p && p.GameObject.IsAlive && p.GameObject.ActiveInHierarchy ? p : null;
@@ -122,58 +129,14 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
         StartCoroutine(DecideWhattoDo(Random.Range(0, 6)));
     }
 
-    public IEnumerator DecideWhattoDo(float time)
-    {
-        yield return new WaitForSeconds(time);
-        if (status != Status.Idle)
-        {
-            yield break;
-        }
-
-        if (isPatroller && Random.Range(0, 2) == 1)
-        {
-            StartCoroutine(GoSomeWhere(false));
-        }
-        else
-        {
-            Idle();
-        }
-    }
+    /// <summary>Waits <paramref name="time"/> seconds, then an enemy still idle patrols (a patroller, one time in two) or idles again.</summary>
+    public IEnumerator DecideWhattoDo(float time) => steps.Rent().For(this, BrainStepKind.Decide, time);
 
     public Transform? Get_RandomTarget()
         => Patrolling_Points is { Length: > 0 } points ? points[Random.Range(0, points.Length)] : null;
 
-    public IEnumerator GoSomeWhere(bool Escape)
-    {
-        if (!AgentReady || !isPatroller)
-        {
-            yield break;
-        }
-
-        target = Get_RandomTarget();
-        if (target is null)
-        {
-            yield break;
-        }
-
-        var a = agent!;
-        a.AngularSpeed = 0f;
-        a.ResetPath();
-        a.AutoRepath = true;
-        a.SetDestination(target.Position);
-        yield return new WaitWhile(() => a.PathPending);
-        a.AngularSpeed = ChaseAngularSpeed;
-        if (Escape)
-        {
-            status = Status.Escaping;
-            a.Speed = 2f * speed;
-        }
-        else
-        {
-            status = Status.Moving;
-            a.Speed = speed;
-        }
-    }
+    /// <summary>Sends a patroller to a random patrol point and, once the path is found, walks (or runs, escaping) there.</summary>
+    public IEnumerator GoSomeWhere(bool Escape) => steps.Rent().For(this, BrainStepKind.Patrol, escaping: Escape);
 
     public void CheckForRealize()
     {
@@ -220,19 +183,13 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
         status = Status.Realizing;
         StopAgent();
         Transform.LookAt(player.Transform.Position);
-        anim?.SetTrigger("Realize" + Random.Range(0, 2));
+        anim?.SetTrigger(RealizeTriggers[Random.Range(0, 2)]);
         PlaySound(SoundType.Realize);
         StartCoroutine(HitStatusAfterRealize());
     }
 
-    public IEnumerator HitStatusAfterRealize()
-    {
-        yield return new WaitForSeconds(2.5f);
-        if (status != Status.Died)
-        {
-            status = Status.Hitting;
-        }
-    }
+    /// <summary>After the pause of noticing the player, the fight.</summary>
+    public IEnumerator HitStatusAfterRealize() => steps.Rent().For(this, BrainStepKind.Realized);
 
     public void Attack()
     {
@@ -281,23 +238,8 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
         }
     }
 
-    public IEnumerator GoToEnemy()
-    {
-        if (!AgentReady || target is null || Now <= lastTimeSend + 0.5f)
-        {
-            yield break;
-        }
-
-        lastTimeSend = Now;
-        var a = agent!;
-        a.AngularSpeed = 0f;
-        a.AutoRepath = true;
-        a.ResetPath();
-        a.SetDestination(target.Position);
-        a.Speed = 2f * speed;
-        yield return new WaitWhile(() => a.PathPending);
-        a.AngularSpeed = ChaseAngularSpeed;
-    }
+    /// <summary>Runs at the target (at most every half second) and turns towards it once the path is found.</summary>
+    public IEnumerator GoToEnemy() => steps.Rent().For(this, BrainStepKind.Chase);
 
     public void HitNow()
     {
@@ -307,7 +249,7 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
             return;
         }
 
-        anim.SetTrigger("Attack" + Random.Range(1, 4));
+        anim.SetTrigger(AttackTriggers[Random.Range(1, 4) - 1]);
         PlaySound(SoundType.Hit);
     }
 
@@ -375,14 +317,8 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
         }
     }
 
-    public IEnumerator ResetGetHit(float spee)
-    {
-        gettingHit = true;
-        agent?.Speed = 0f;
-        yield return new WaitForSeconds(FlinchSeconds);
-        agent?.Speed = spee;
-        gettingHit = false;
-    }
+    /// <summary>Holds the enemy still for a flinch, then gives it the pace <paramref name="spee"/> back.</summary>
+    public IEnumerator ResetGetHit(float spee) => steps.Rent().For(this, BrainStepKind.Flinch, spee);
 
     public void Heal(int amount) => Health = Math.Min(Health + amount, MaxHealth);
 
@@ -417,6 +353,100 @@ public partial class MeleeEnemyController : Behaviour, IDamageReceiver
             AudioSource.Clip = clips[Random.Range(0, clips.Length)];
             AudioSource.Play();
         }
+    }
+
+    private bool Decide()
+    {
+        if (status == Status.Idle)
+        {
+            if (isPatroller && Random.Range(0, 2) == 1)
+            {
+                StartCoroutine(GoSomeWhere(false));
+            }
+            else
+            {
+                Idle();
+            }
+        }
+
+        return false;
+    }
+
+    private NavMeshAgent? BeginPatrol()
+    {
+        if (!AgentReady || !isPatroller)
+        {
+            return null;
+        }
+
+        target = Get_RandomTarget();
+        if (target is null)
+        {
+            return null;
+        }
+
+        var a = agent!;
+        a.AngularSpeed = 0f;
+        a.ResetPath();
+        a.AutoRepath = true;
+        a.SetDestination(target.Position);
+        return a;
+    }
+
+    private bool EndPatrol(NavMeshAgent a, bool escape)
+    {
+        a.AngularSpeed = ChaseAngularSpeed;
+        if (escape)
+        {
+            status = Status.Escaping;
+            a.Speed = 2f * speed;
+        }
+        else
+        {
+            status = Status.Moving;
+            a.Speed = speed;
+        }
+
+        return false;
+    }
+
+    private bool EndRealize()
+    {
+        if (status != Status.Died)
+        {
+            status = Status.Hitting;
+        }
+
+        return false;
+    }
+
+    private NavMeshAgent? BeginChase()
+    {
+        if (!AgentReady || target is null || Now <= lastTimeSend + 0.5f)
+        {
+            return null;
+        }
+
+        lastTimeSend = Now;
+        var a = agent!;
+        a.AngularSpeed = 0f;
+        a.AutoRepath = true;
+        a.ResetPath();
+        a.SetDestination(target.Position);
+        a.Speed = 2f * speed;
+        return a;
+    }
+
+    private void BeginFlinch()
+    {
+        gettingHit = true;
+        agent?.Speed = 0f;
+    }
+
+    private void EndFlinch(float pace)
+    {
+        agent?.Speed = pace;
+        gettingHit = false;
     }
 
     private void Die()

@@ -36,6 +36,9 @@ public sealed class NPC : Behaviour
     public AttributeManager? attributeManager;
     public NpcMovement? npcMovement;
 
+    // PERF: a pedestrian that keeps walking into a parked player car dies every few seconds; its death is a
+    // pooled routine, not a new iterator and wait each time.
+    private readonly RoutinePool<Dying> deaths = new();
     private Coroutine? dying;
 
     // PERF: the chassis of the last car checked, so a step's check finds it without a component search.
@@ -134,7 +137,10 @@ public sealed class NPC : Behaviour
 
     public void Death() => animator?.Play("death");
 
-    public IEnumerator DeathCo()
+    /// <summary>Falls and drops a coin, lies for <see cref="DeadSeconds"/>, then gets up and walks its route again.</summary>
+    public IEnumerator DeathCo() => deaths.Rent().For(this);
+
+    private void Fall()
     {
         if (collider is not null)
         {
@@ -151,9 +157,10 @@ public sealed class NPC : Behaviour
         {
             npcMovement.canMove = false;
         }
+    }
 
-        yield return new WaitForSeconds(DeadSeconds);
-
+    private void GetUp()
+    {
         if (attributeManager is { Attributes.Count: > 0 })
         {
             attributeManager.Attributes[0].Value = FullHealth;
@@ -175,5 +182,35 @@ public sealed class NPC : Behaviour
         {
             dying = StartCoroutine(DeathCo());
         }
+    }
+
+    /// <summary>The death: the fall, the wait, getting up.</summary>
+    private sealed class Dying : PooledRoutine
+    {
+        private NPC owner = null!;
+
+        public Dying For(NPC pedestrian)
+        {
+            owner = pedestrian;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (State++)
+            {
+                case 0:
+                    owner.Fall();
+                    Current = WaitSeconds(DeadSeconds);
+                    return true;
+                case 1:
+                    owner.GetUp();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => owner = null!;
     }
 }

@@ -69,6 +69,7 @@ public partial class ShooterEnemyController : Behaviour
     public bool isDead;
 
     private Health? listenedHealth;
+    private readonly RoutinePool<BrainStep> steps = new();
 
     // PERF: a shooter fires its own two rounds in turn, so a fight makes no new objects: at the quickest
     // firing rate a round has flown its whole life before its turn comes round again.
@@ -205,58 +206,14 @@ public partial class ShooterEnemyController : Behaviour
         StartCoroutine(DecideWhattoDo(Random.Range(0, 6)));
     }
 
-    public IEnumerator DecideWhattoDo(float time)
-    {
-        yield return new WaitForSeconds(time);
-        if (status != Status.Idle)
-        {
-            yield break;
-        }
-
-        if (isPatroller && Random.Range(0, 2) == 1)
-        {
-            StartCoroutine(GoSomeWhere(false));
-        }
-        else
-        {
-            Idle();
-        }
-    }
+    /// <summary>Waits <paramref name="time"/> seconds, then a shooter still idle patrols (a patroller, one time in two) or idles again.</summary>
+    public IEnumerator DecideWhattoDo(float time) => steps.Rent().For(this, BrainStepKind.Decide, time);
 
     public Transform? Get_RandomTarget()
         => Patrolling_Points is { Length: > 0 } points ? points[Random.Range(0, points.Length)] : null;
 
-    public IEnumerator GoSomeWhere(bool Escape)
-    {
-        if (!AgentReady || !isPatroller)
-        {
-            yield break;
-        }
-
-        target = Get_RandomTarget();
-        if (target is null)
-        {
-            yield break;
-        }
-
-        var a = agent!;
-        a.AngularSpeed = 0f;
-        a.ResetPath();
-        a.AutoRepath = true;
-        a.SetDestination(target.Position);
-        yield return new WaitWhile(() => a.PathPending);
-        a.AngularSpeed = ChaseAngularSpeed;
-        if (Escape)
-        {
-            status = Status.Escaping;
-            a.Speed = 2f * speed;
-        }
-        else
-        {
-            status = Status.Moving;
-            a.Speed = speed;
-        }
-    }
+    /// <summary>Sends a patroller to a random patrol point and, once the path is found, walks (or runs, escaping) there.</summary>
+    public IEnumerator GoSomeWhere(bool Escape) => steps.Rent().For(this, BrainStepKind.Patrol, escaping: Escape);
 
     public void CheckForRealize()
     {
@@ -321,19 +278,8 @@ public partial class ShooterEnemyController : Behaviour
         StartCoroutine(HitStatusAfterRealize(duration));
     }
 
-    public IEnumerator HitStatusAfterRealize(float time)
-    {
-        if (isDead)
-        {
-            yield break;
-        }
-
-        yield return new WaitForSeconds(time);
-        if (!isDead)
-        {
-            status = Status.Hitting;
-        }
-    }
+    /// <summary>After <paramref name="time"/> seconds of noticing the player, the fight.</summary>
+    public IEnumerator HitStatusAfterRealize(float time) => steps.Rent().For(this, BrainStepKind.Realized, time);
 
     public void Attack()
     {
@@ -399,23 +345,8 @@ public partial class ShooterEnemyController : Behaviour
         }
     }
 
-    public IEnumerator GoToEnemy()
-    {
-        if (!AgentReady || target is null || Now <= lastTimeSend + 0.5f)
-        {
-            yield break;
-        }
-
-        lastTimeSend = Now;
-        var a = agent!;
-        a.AngularSpeed = 0f;
-        a.AutoRepath = true;
-        a.ResetPath();
-        a.SetDestination(target.Position);
-        a.Speed = 2f * speed;
-        yield return new WaitWhile(() => a.PathPending);
-        a.AngularSpeed = ChaseAngularSpeed;
-    }
+    /// <summary>Runs at the target (at most every half second) and turns towards it once the path is found.</summary>
+    public IEnumerator GoToEnemy() => steps.Rent().For(this, BrainStepKind.Chase);
 
     public void ShootNow()
     {
@@ -525,14 +456,8 @@ public partial class ShooterEnemyController : Behaviour
         }
     }
 
-    public IEnumerator ResetGetHit(float spee)
-    {
-        gettingHit = true;
-        agent?.Speed = 0f;
-        yield return new WaitForSeconds(FlinchSeconds);
-        agent?.Speed = spee;
-        gettingHit = false;
-    }
+    /// <summary>Holds the shooter still for a flinch, then gives it the pace <paramref name="spee"/> back.</summary>
+    public IEnumerator ResetGetHit(float spee) => steps.Rent().For(this, BrainStepKind.Flinch, spee);
 
     public void PlaySound(SoundType type)
     {
@@ -581,6 +506,100 @@ public partial class ShooterEnemyController : Behaviour
         }
 
         Idle();
+    }
+
+    private bool Decide()
+    {
+        if (status == Status.Idle)
+        {
+            if (isPatroller && Random.Range(0, 2) == 1)
+            {
+                StartCoroutine(GoSomeWhere(false));
+            }
+            else
+            {
+                Idle();
+            }
+        }
+
+        return false;
+    }
+
+    private NavMeshAgent? BeginPatrol()
+    {
+        if (!AgentReady || !isPatroller)
+        {
+            return null;
+        }
+
+        target = Get_RandomTarget();
+        if (target is null)
+        {
+            return null;
+        }
+
+        var a = agent!;
+        a.AngularSpeed = 0f;
+        a.ResetPath();
+        a.AutoRepath = true;
+        a.SetDestination(target.Position);
+        return a;
+    }
+
+    private bool EndPatrol(NavMeshAgent a, bool escape)
+    {
+        a.AngularSpeed = ChaseAngularSpeed;
+        if (escape)
+        {
+            status = Status.Escaping;
+            a.Speed = 2f * speed;
+        }
+        else
+        {
+            status = Status.Moving;
+            a.Speed = speed;
+        }
+
+        return false;
+    }
+
+    private bool EndRealize()
+    {
+        if (!isDead)
+        {
+            status = Status.Hitting;
+        }
+
+        return false;
+    }
+
+    private NavMeshAgent? BeginChase()
+    {
+        if (!AgentReady || target is null || Now <= lastTimeSend + 0.5f)
+        {
+            return null;
+        }
+
+        lastTimeSend = Now;
+        var a = agent!;
+        a.AngularSpeed = 0f;
+        a.AutoRepath = true;
+        a.ResetPath();
+        a.SetDestination(target.Position);
+        a.Speed = 2f * speed;
+        return a;
+    }
+
+    private void BeginFlinch()
+    {
+        gettingHit = true;
+        agent?.Speed = 0f;
+    }
+
+    private void EndFlinch(float pace)
+    {
+        agent?.Speed = pace;
+        gettingHit = false;
     }
 
     private void RestoreHealth()

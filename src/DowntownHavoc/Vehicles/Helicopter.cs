@@ -58,6 +58,10 @@ public sealed class Helicopter : Behaviour
     private Vector3 initialPosition;
     private Quaternion initialRotation = Quaternion.Identity;
 
+    // PERF: made once; a helicopter skimming roofs touches and leaves the ground again and again, and a
+    // method group turned into a delegate at every touch was a new object each time.
+    private Action? exitPressed;
+
     /// <summary>Where the helicopter was created, for a scene that wants to put it back.</summary>
     public Vector3 InitialPosition => initialPosition;
 
@@ -333,7 +337,7 @@ public sealed class Helicopter : Behaviour
 
         exit.GameObject.SetActive(true);
         exit.OnClick.RemoveAllListeners();
-        exit.OnClick.AddListener(OnExitButton);
+        exit.OnClick.AddListener(exitPressed ??= OnExitButton);
     }
 
     protected override void OnCollisionExit(Collision collision)

@@ -1,4 +1,5 @@
 using DowntownHavoc.Platform.Core;
+using DowntownHavoc.Platform.UI;
 
 namespace DowntownHavoc.Platform.Tests.Core;
 
@@ -172,6 +173,54 @@ public sealed class LifecycleTests
         t.Frames(2);
 
         Assert.Equal(["probe:Awake", "probe:OnDestroy"], log.Lines);
+    }
+
+    [Fact]
+    public void Showing_and_hiding_an_object_and_wiring_its_one_listener_again_allocates_nothing_once_warm()
+    {
+        using var t = new TestEngine();
+        var button = new GameObject("button");
+        var counter = button.AddComponent<EnableCounter>();
+        var click = new SceneEvent();
+        var clicks = 0;
+        Action pressed = () => clicks++;
+        void Cycle()
+        {
+            button.SetActive(true);
+            click.AddListener(pressed);
+            t.Frames(1);
+            click.Invoke();
+            button.SetActive(false);
+            click.RemoveAllListeners();
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            Cycle();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Cycle();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(110, counter.Enables);
+        Assert.Equal(110, counter.Disables);
+        Assert.Equal(110, clicks);
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class EnableCounter : Behaviour
+    {
+        public int Enables { get; private set; }
+
+        public int Disables { get; private set; }
+
+        protected override void OnEnable() => Enables++;
+
+        protected override void OnDisable() => Disables++;
     }
 
     private sealed class InertBehaviour : Behaviour

@@ -28,8 +28,10 @@ public sealed class CapsuleRayTests
                 var theirs = capsule.LocalRayCast(origin, direction, out var expectedNormal, out var expectedLambda);
                 if (ours != theirs)
                 {
-                    // Only a ray that grazes the surface may be called either way.
-                    Assert.True(Grazes(radius, halfLength, origin, direction), $"hit {ours} against {theirs} from {origin} along {direction}");
+                    // The library's iterative search is itself wrong now and then, so a disagreement is settled by the
+                    // ray's nearest approach to the segment: only a ray that grazes the surface may be called either way.
+                    var nearest = NearestApproach(halfLength, origin, direction);
+                    Assert.True(ours == nearest <= radius || MathF.Abs(nearest - radius) < Grazing(direction), $"hit {ours} against {theirs} from {origin} along {direction}, nearest approach {nearest}");
                     return;
                 }
 
@@ -71,10 +73,16 @@ public sealed class CapsuleRayTests
     }
 
     /// <summary>True when the ray's closest approach to the segment is within a hair of the radius.</summary>
-    private static bool Grazes(float radius, float halfLength, JVector origin, JVector direction)
+    private static bool Grazes(float radius, float halfLength, JVector origin, JVector direction) =>
+        MathF.Abs(NearestApproach(halfLength, origin, direction) - radius) < Grazing(direction);
+
+    private static float Grazing(JVector direction) => 2e-2f * MathF.Max(1f, direction.Length());
+
+    /// <summary>The ray's closest approach to the capsule's segment, sampled along it.</summary>
+    private static float NearestApproach(float halfLength, JVector origin, JVector direction)
     {
         // Sampled over the whole stretch where the ray can meet the capsule, however short its direction.
-        var reach = 2f * (origin.Length() + halfLength + radius) / direction.Length();
+        var reach = 2f * (origin.Length() + halfLength + 1f) / direction.Length();
         var nearest = float.PositiveInfinity;
         for (var i = 0; i <= 4000; i++)
         {
@@ -83,6 +91,6 @@ public sealed class CapsuleRayTests
             nearest = MathF.Min(nearest, (p - axis).Length());
         }
 
-        return MathF.Abs(nearest - radius) < 2e-2f * MathF.Max(1f, direction.Length());
+        return nearest;
     }
 }

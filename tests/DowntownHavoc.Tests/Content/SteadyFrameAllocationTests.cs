@@ -1,4 +1,6 @@
+using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Content.Scenes;
+using DowntownHavoc.Content.Vehicles;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Hosting;
 using DowntownHavoc.Platform.UI;
@@ -20,20 +22,22 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
     // is retried until the code has settled, but a per-frame or per-second allocation never goes to zero.
     private const int Windows = 12;
 
-    // The demo's street gang decides what to do next every few seconds, and each decision is a new timed
-    // routine (its iterator and wait): a few hundred bytes now and then, far below any per-frame garbage,
-    // which is at least one 24-byte object a frame.
-    private const long GangRoutinesPerWindow = 16 * WindowFrames;
-
     [Theory]
-    [InlineData(StartupScene.SceneName, 5f, 0L)]
-    [InlineData(MainMenuScene.SceneName, 2f, 0L)]
-    [InlineData(GameplayScene.SceneName, 4f, 0L)]
-    [InlineData(RenderTestScene.SceneName, 2f, 0L)]
-    [InlineData(BikeTestScene.SceneName, 4f, 0L)]
-    [InlineData(CarTestScene.SceneName, 4f, 0L)]
-    [InlineData(ThirdPersonDemoScene.SceneName, 4f, GangRoutinesPerWindow)]
-    public void A_warm_frame_allocates_nothing(string sceneName, float warmSeconds, long allowed)
+    [InlineData(StartupScene.SceneName, 5f)]
+    [InlineData(MainMenuScene.SceneName, 2f)]
+    [InlineData(GameplayScene.SceneName, 4f)]
+    [InlineData(RenderTestScene.SceneName, 2f)]
+    [InlineData(BikeTestScene.SceneName, 4f)]
+    [InlineData(CarTestScene.SceneName, 4f)]
+    [InlineData(ThirdPersonDemoScene.SceneName, 4f)]
+
+    // The tool scenes play the city by themselves: the vehicle tour rides, gets off and drives from 14 s,
+    // the pilot is in the air from 5 s and skims the roofs (touching and leaving the ground shows and hides
+    // the exit button), the street-life tour watches a route.
+    [InlineData(VehicleTourScene.SceneName, 20f)]
+    [InlineData(HeliFlightScene.SceneName, 20f)]
+    [InlineData(StreetLifeTourScene.SceneName, 10f)]
+    public void A_warm_frame_allocates_nothing(string sceneName, float warmSeconds)
     {
         using var temp = new TempFolder();
         using var host = new GameHost(
@@ -56,7 +60,7 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
         }
 
         var allocated = long.MaxValue;
-        for (var w = 0; w < Windows && allocated > allowed; w++)
+        for (var w = 0; w < Windows && allocated > 0; w++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < WindowFrames; i++)
@@ -68,6 +72,6 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
             output.WriteLine($"{sceneName} window {w}: {allocated} B");
         }
 
-        Assert.InRange(allocated, 0, allowed);
+        Assert.Equal(0L, allocated);
     }
 }

@@ -609,7 +609,7 @@ public sealed class EventSystem
     {
         for (var t = start.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            foreach (var c in t.GameObject.ComponentList)
             {
                 if (c is T && c is not Behaviour { IsActiveAndEnabled: false })
                 {

@@ -49,7 +49,8 @@ public sealed class VehicleTourScene : SceneDefinition
             }
 
             var t = float.IsNaN(started) ? 0f : Time.GameTime - started;
-            var bike = FindObjectOfType<Bike>() is { } any ? Street(any) : null;
+            // Only the first step looks for the bike: the search lists every bike, and the tour plays on for minutes.
+            var bike = step == 0 && FindObjectOfType<Bike>() is { } any ? Street(any) : null;
             switch (step)
             {
                 case 0 when t > 0.2f && bike is not null:
