@@ -227,7 +227,8 @@ internal static class WindowedRunner
         {
             var screenshotFrame = options.ScreenshotPath is null ? -1 : Math.Max(1, options.Frames ?? DefaultScreenshotFrame);
             var lastFrame = options.ScreenshotPath is null ? options.Frames ?? -1 : screenshotFrame;
-            // The first pass draws a started scene: one step ahead of the loop, which steps after it draws.
+            // The loop steps after it draws, so the first frame's step (of 1/60 s) comes ahead of it, and the first
+            // pass, which shows it, puts nothing more before the first swap.
             host.Step(GameHost.DefaultFrameTime);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
@@ -273,7 +274,11 @@ internal static class WindowedRunner
                 GlQueue.Flush();
                 FixedStepTimer.Reset();
                 var t0 = Stopwatch.GetTimestamp();
-                host.Step(frames == 1 ? GameHost.DefaultFrameTime : dt);
+                if (frames > 1)
+                {
+                    host.Step(dt);
+                }
+
                 var t1 = Stopwatch.GetTimestamp();
                 EndDrawing();
                 var t3 = Stopwatch.GetTimestamp();
