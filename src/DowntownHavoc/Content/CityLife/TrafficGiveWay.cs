@@ -44,6 +44,9 @@ public sealed class TrafficGiveWay : Behaviour
 
     private const float HeadOnFacing = -0.5f;
 
+    // Metres beyond the nose within which the car being passed still stops this one.
+    private const float PassingRoom = 0.5f;
+
     public NavMeshAgent? agent;
     public NpcMovement?[]? routes;
 
@@ -190,10 +193,18 @@ public sealed class TrafficGiveWay : Behaviour
         var forward = Transform.Forward;
         foreach (var other in all)
         {
-            if (other is null || ReferenceEquals(other, this) || ReferenceEquals(other, passing) || !other.IsActiveAndEnabled
-                || !CarInLane(origin, forward, other))
+            // The car being passed counts only when it is right at this one's nose: passing it must not mean driving into it.
+            var passed = ReferenceEquals(other, passing);
+            if (other is null || ReferenceEquals(other, this) || !other.IsActiveAndEnabled
+                || !CarInLane(origin, forward, other, passed ? PassingRoom : lookAhead))
             {
                 continue;
+            }
+
+            if (passed)
+            {
+                WaitingFor = other;
+                return true;
             }
 
             if (WaitsFor(other, all.Length))
@@ -283,7 +294,7 @@ public sealed class TrafficGiveWay : Behaviour
     }
 
     /// <summary>True when <paramref name="other"/>'s footprint reaches into the lane ahead of this car.</summary>
-    private bool CarInLane(Vector3 origin, Vector3 forward, TrafficGiveWay other)
+    private bool CarInLane(Vector3 origin, Vector3 forward, TrafficGiveWay other, float room)
     {
         var d = other.Transform.Position - origin;
         if (MathF.Abs(d.Y) > HeightReach)
@@ -291,10 +302,10 @@ public sealed class TrafficGiveWay : Behaviour
             return false;
         }
 
-        // The lane: from this car's centre to lookAhead beyond its nose, halfWidth either side; the other car:
+        // The lane: from this car's centre to room beyond its nose, halfWidth either side; the other car:
         // a rectangle of its half width and half length about its centre, turned its way. Separated on one of
         // the four edge directions means apart.
-        var reach = halfLength + lookAhead;
+        var reach = halfLength + room;
         var f = new Vector2(forward.X, forward.Z);
         var s = new Vector2(forward.Z, -forward.X);
         var otherForward = other.Transform.Forward;
