@@ -21,7 +21,7 @@ internal static class PartMerger
 
     /// <summary>True when two materials draw alike once their colours are in the vertices (one draw can hold both).</summary>
     public static bool SameLook(EngineMaterial a, EngineMaterial b) =>
-        ReferenceEquals(a, b) || (a.Texture == b.Texture && a.Unlit == b.Unlit && a.Transparent == b.Transparent && a.TextureOffset == b.TextureOffset && a.TextureScale == b.TextureScale);
+        ReferenceEquals(a, b) || (a.Texture == b.Texture && a.Unlit == b.Unlit && a.Transparent == b.Transparent && a.TextureOffset == b.TextureOffset && a.TextureScale == b.TextureScale && a.NightLights == b.NightLights && a.WindowCells == b.WindowCells);
 
     /// <summary>Orders materials so that those of one look follow each other.</summary>
     public static int CompareLook(EngineMaterial a, EngineMaterial b)
@@ -33,6 +33,12 @@ internal static class PartMerger
         }
 
         c = a.Unlit.CompareTo(b.Unlit);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.NightLights.CompareTo(b.NightLights);
         if (c != 0)
         {
             return c;

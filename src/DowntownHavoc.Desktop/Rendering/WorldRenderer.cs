@@ -47,6 +47,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Color32> ribbonColors = [];
     private readonly List<int> ribbonTriangles = [];
     private readonly HashSet<EngineMesh> tooBig = new(ReferenceEqualityComparer.Instance);
+    private EngineMaterial? transparentLook;
     private int frame;
 
     /// <summary>A camera drawing into a texture redraws every this many frames.</summary>
@@ -243,7 +244,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 case MeshRenderer mr when mr.Mesh is null:
                     break;
-                case MeshRenderer mr when mr.IsStatic && StaticBatcher.Accepts(mr):
+                case MeshRenderer mr when mr.IsStatic && !mr.Material.NightLights && StaticBatcher.Accepts(mr):
                     batcher.See(mr);
                     break;
                 case MeshRenderer mr when mr.Material.Transparent:
@@ -285,7 +286,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (cam.ClearWithSky && !cam.Orthographic)
         {
             ClearBackground(ToRl(fogColor));
-            DrawSky(cam, width, height, fogColor);
+            DrawSky(cam, width, height, fogColor, sun?.SkyColor);
         }
         else
         {
@@ -310,10 +311,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // Fog fades the distance for the eye; a map seen from straight above stays clear.
             var fogRange = cam.Orthographic ? new Vector2(1e6f, 2e6f) : new Vector2(sun.FogStart, sun.FogEnd);
             shader.SetScene(sun.Transform.Forward, Rgb(sun.Color) * intensity, Rgb(sun.Ambient), pos, Rgb(sun.FogColor), fogRange);
+            SetNight(sun);
         }
         else
         {
             shader.SetScene(new Vector3(0.3f, -1f, 0.4f), new Vector3(0.8f), new Vector3(0.45f), pos, Rgb(fogColor), cam.Orthographic ? new Vector2(1e6f, 2e6f) : new Vector2(cam.FarClipPlane * 0.6f, cam.FarClipPlane));
+            SetNight(null);
         }
 
         var mask = cam.CullingMask;
@@ -350,7 +353,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             if (Visible(r, mask, frustum, pos))
             {
-                sorted.Add((Vector3.DistanceSquared(r.WorldBounds.Center, pos), r));
+                sorted.Add((SortDistance(r, pos), r));
             }
         }
 
@@ -380,16 +383,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 switch (item)
                 {
                     case MeshRenderer mr:
-                        DrawMeshRenderer(mr);
+                        DrawTransparentMesh(mr);
                         break;
                     case ParticleSystem ps:
+                        FlushTransparentParts();
                         DrawParticles(ps, t.Right, up);
                         break;
                     case LineRenderer lr:
+                        FlushTransparentParts();
                         DrawLine(lr, pos);
                         break;
                 }
             }
+
+            FlushTransparentParts();
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -483,8 +490,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return null;
     }
 
-    /// <summary>The sky: a gradient from a deeper blue overhead to the fog colour at the horizon, which the fog fades into.</summary>
-    private static void DrawSky(EngineCamera cam, int width, int height, EngineColor fogColor)
+    /// <summary>The sky: a gradient from the sun's sky colour (else a deeper blue) overhead to the fog colour at the horizon, which the fog fades into.</summary>
+    private static void DrawSky(EngineCamera cam, int width, int height, EngineColor fogColor, EngineColor? skyColor)
     {
         var t = cam.Transform;
         var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
@@ -499,7 +506,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             horizon = p.Y;
         }
 
-        var zenith = new EngineColor(fogColor.R * 0.45f, fogColor.G * 0.62f, MathF.Min(1f, (fogColor.B * 0.9f) + 0.08f));
+        var zenith = skyColor ?? new EngineColor(fogColor.R * 0.45f, fogColor.G * 0.62f, MathF.Min(1f, (fogColor.B * 0.9f) + 0.08f));
         var top = (int)MathF.Min(horizon, height);
         if (top > 0)
         {
@@ -515,6 +522,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture ?? TextureCache.White;
         shader.SetMaterial(offset, scale, unlit, vertexColors);
+        shader.SetNightLights(false, 1);
     }
 
     /// <summary>Streams the pass's small parts (sorted by look) into shared draws, one look at a time.</summary>
@@ -531,6 +539,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
                 // The colours are in the vertices now, so the material draws white with vertex colours on.
                 SetMaterial(EngineColor.White, tex, m.TextureOffset, m.TextureScale, m.Unlit, vertexColors: true);
+                shader.SetNightLights(m.NightLights, m.WindowCells);
             }
 
             var vertices = mesh.Vertices.Length;
@@ -569,6 +578,58 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
         SetMaterial(m.Color, tex, m.TextureOffset, m.TextureScale, m.Unlit, m.UseVertexColors);
+        shader.SetNightLights(m.NightLights, m.WindowCells);
+    }
+
+    /// <summary>Far-to-near order of a transparent mesh; decals count as farthest, so they come first and together.</summary>
+    private static float SortDistance(Renderer r, Vector3 eye) =>
+        r.Material.Decal ? float.MaxValue : Vector3.DistanceSquared(r.WorldBounds.Center, eye);
+
+    /// <summary>The night's lamps and windows for this pass; a scene without a sun has none.</summary>
+    private void SetNight(Light? sun) =>
+        shader.SetNight(sun is null ? 0f : Math.Clamp(sun.LampGlow, 0f, 1f), sun is null ? 0f : Math.Clamp(sun.LitWindows, 0f, 1f));
+
+    /// <summary>
+    /// PERF: small transparent meshes next to each other in the far-to-near order (the blob shadows under
+    /// every figure and car) share one streamed draw per look instead of a draw each.
+    /// </summary>
+    private void DrawTransparentMesh(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var m = r.Material;
+        if (!PartMerger.Accepts(r, mesh))
+        {
+            FlushTransparentParts();
+            DrawMeshRenderer(r);
+            return;
+        }
+
+        if (transparentLook is null || !PartMerger.SameLook(transparentLook, m))
+        {
+            FlushTransparentParts();
+            transparentLook = m;
+            RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
+            SetMaterial(EngineColor.White, tex, m.TextureOffset, m.TextureScale, m.Unlit, vertexColors: true);
+            shader.SetNightLights(m.NightLights, m.WindowCells);
+        }
+
+        if (!parts.Fits(mesh.Vertices.Length, mesh.Triangles.Length))
+        {
+            parts.Flush(material);
+        }
+
+        var first = parts.Reserve(mesh.Vertices.Length, mesh.Triangles.Length, out var position, out var normal, out var uv, out var color, out var index);
+        PartMerger.Write(mesh, r.Transform.LocalToWorldMatrix, m, first, position, normal, uv, color, index);
+        MergedRenderers++;
+    }
+
+    private void FlushTransparentParts()
+    {
+        if (transparentLook is not null)
+        {
+            parts.Flush(material);
+            transparentLook = null;
+        }
     }
 
     private void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up)

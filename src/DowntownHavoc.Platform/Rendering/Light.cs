@@ -23,6 +23,21 @@ public sealed class Light : Behaviour
     /// <summary>Distance where fog hides everything.</summary>
     public float FogEnd { get; set; } = 400f;
 
+    /// <summary>The top of the sky's gradient (its bottom is <see cref="FogColor"/>); null derives a deeper blue from the fog.</summary>
+    public Color? SkyColor { get; set; }
+
+    /// <summary>
+    /// How brightly lamps glow, 0 (off, by day) to 1: parts of <see cref="Material.NightLights"/> surfaces whose
+    /// vertex colour has an alpha below 1 give off their own colour in this proportion.
+    /// </summary>
+    public float LampGlow { get; set; }
+
+    /// <summary>
+    /// The share of windows lit, 0 (none, by day) to 1: panes of <see cref="Material.NightLights"/> surfaces
+    /// (texels with an alpha below 1) light up when their window's own random number falls under it.
+    /// </summary>
+    public float LitWindows { get; set; }
+
     /// <summary>The active sun of the scene, if any.</summary>
     public static Light? Sun => FindObjectOfType<Light>();
 }

@@ -60,6 +60,35 @@ public sealed class PartMergerTests
         Assert.All(w.Color, c => Assert.Equal(new Color32(r, g, b, 255), c));
     }
 
+    [Theory]
+    [InlineData(false, 4, false, 4, true)]
+    [InlineData(true, 4, true, 4, true)]
+    [InlineData(true, 4, false, 4, false)] // a lamp's glow mask means nothing to a plain part
+    [InlineData(true, 4, true, 8, false)] // windows counted on another grid
+    public void Parts_share_a_draw_only_with_parts_of_the_same_night_lights(bool nightA, int cellsA, bool nightB, int cellsB, bool same)
+    {
+        var a = new Material { NightLights = nightA, WindowCells = cellsA, Color = new Color(1f, 0f, 0f) };
+        var b = new Material { NightLights = nightB, WindowCells = cellsB, Color = new Color(0f, 0f, 1f) };
+
+        Assert.Equal(same, PartMerger.SameLook(a, b));
+        Assert.Equal(same, PartMerger.SameLook(b, a));
+        if (nightA != nightB)
+        {
+            // Sorted apart, so the night-lit parts of a frame follow each other and make one draw.
+            Assert.NotEqual(0, PartMerger.CompareLook(a, b));
+        }
+    }
+
+    [Fact]
+    public void A_night_lit_parts_glow_mask_the_materials_alpha_survives_the_merge()
+    {
+        var material = new Material { Color = new Color(1f, 1f, 1f, 0.45f), NightLights = true };
+
+        var w = Write(Slope(), Matrix4x4.Identity, material, first: 0);
+
+        Assert.All(w.Color, c => Assert.Equal(115, c.A));
+    }
+
     [Fact]
     public void Triangles_count_from_the_parts_first_vertex_and_an_index_outside_the_part_falls_to_its_first()
     {

@@ -16,7 +16,7 @@ public sealed class DeterminismTests
     /// </summary>
     public static TheoryData<string, ulong> Pinned => new()
     {
-        { BikeTestScene.SceneName, 0xDDE5C7BD313DD729UL },
+        { BikeTestScene.SceneName, 0x7656AD1FE93BBCC6UL },
         { CarTestScene.SceneName, 0x964514EA0FC9706EUL },
     };
 

@@ -1,3 +1,4 @@
+using DowntownHavoc.Content.Art;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
@@ -129,6 +130,7 @@ public static class BikeTemplates
         crash.characterRagdollTemplate = BikeRider.Ragdoll;
         crash.dummyBikeTemplate = new Template(design.Name + "Dummy", () => BuildDummy(design));
         AddSounds(root, bike);
+        BlobShadow.Add(root, BlobShadowShape.Bike);
         return root;
     }
 

@@ -46,9 +46,11 @@ internal static class BuildingMesher
                 var y0 = s.Base + (floor == 0 ? 0f : BuildingSpec.GroundFloorHeight + ((floor - 1) * BuildingSpec.FloorHeight));
                 var y1 = floor == 0 ? s.Base + BuildingSpec.GroundFloorHeight : y0 + BuildingSpec.FloorHeight;
                 var row = floor == 0 && street && s.ShopFronts ? 0 : 1 + s.WindowStyle;
-                var u0 = CellUv * (Hash(index, floor, side) % WindowAtlas.Cells);
+                // Whole numbers added to u and v leave the repeating picture alone and seed which windows light
+                // up at night: v's whole part is the building, u's differs per floor and face.
+                var u0 = (CellUv * (Hash(index, floor, side) % WindowAtlas.Cells)) + (Hash(index, floor + 31, side) % 61);
                 var u1 = u0 + (bays * CellUv);
-                var v0 = row * CellUv;
+                var v0 = (row * CellUv) + WindowSeed(index);
                 var v1 = v0 + CellUv;
                 MeshShapes.Quad(
                     b,
@@ -120,7 +122,7 @@ internal static class BuildingMesher
         }
 
         // High windows under the eaves in the atlas's window row, so sheds light up with the rest of the city.
-        var row = (1 + (index % 3)) * CellUv;
+        var row = ((1 + (index % 3)) * CellUv) + WindowSeed(index);
         var y0 = top - 1.6f;
         var y1 = top - 0.4f;
         (Vector3 A, Vector3 E, Vector3 N)[] faces =
@@ -216,6 +218,9 @@ internal static class BuildingMesher
             MeshShapes.Prism(b, foot + new Vector3(0f, 1.6f, 0f), 1.3f, 2.2f, 8, new Color32(150, 110, 80, 255), uv);
         }
     }
+
+    /// <summary>The building's seed of lit windows (a whole number, see the facade material's <c>NightLights</c>).</summary>
+    private static int WindowSeed(int index) => 1 + (index % 89);
 
     private static Color32 Darker(Color32 c) => new((byte)(c.R * 0.8f), (byte)(c.G * 0.8f), (byte)(c.B * 0.8f), 255);
 

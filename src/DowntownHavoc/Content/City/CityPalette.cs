@@ -33,7 +33,8 @@ public static class CityPalette
     public static readonly Color32 Roof = new(92, 94, 100, 255);
     public static readonly Color32 RoofUnit = new(170, 172, 176, 255);
     public static readonly Color32 Metal = new(54, 58, 64, 255);
-    public static readonly Color32 LampGlow = new(255, 244, 200, 255);
+    /// <summary>Lamp glass; its alpha 0 makes it glow at night (the city's materials have <c>NightLights</c>).</summary>
+    public static readonly Color32 LampGlow = new(255, 236, 180, 0);
     public static readonly Color32 Bark = new(108, 76, 52, 255);
     public static readonly Color32[] Leaves = [new(70, 140, 60, 255), new(90, 156, 64, 255), new(56, 120, 70, 255)];
     public static readonly Color32 Wood = new(150, 100, 60, 255);

@@ -1,3 +1,4 @@
+using DowntownHavoc.Content.City.Lighting;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Navigation;
 using DowntownHavoc.Platform.Physics;
@@ -143,11 +144,13 @@ public static class District
         var parts = new GameObject[plan.Districts.Count];
         var props = new Transform[parts.Length];
         var meshes = new CityMeshes[parts.Length];
+        var pools = new CityMeshes[parts.Length];
         for (var d = 0; d < parts.Length; d++)
         {
             parts[d] = Child(root, $"Part {plan.Districts[d].Name}", Vector3.Zero);
             props[d] = Child(parts[d].Transform, "Props", Vector3.Zero).Transform;
             meshes[d] = new CityMeshes(PropChunkSize);
+            pools[d] = new CityMeshes(PropChunkSize);
         }
 
         for (var i = 0; i < plan.Props.Count; i++)
@@ -160,14 +163,26 @@ public static class District
             go.AddComponent<BoxCollider>().Size = size;
             go.AddComponent<NavMeshObstacle>().Size = size;
             PropMesher.Write(p, i, meshes[d]);
+            if (p.Kind == PropKind.StreetLight)
+            {
+                LampPools.Write(pools[d].For(p.Position, false), p.Position, p.Heading);
+            }
         }
 
-        var material = Material.Solid(Color.White, "City Props");
+        var material = new Material("City Props") { NightLights = true };
+        var poolMaterial = LampPools.CreateMaterial();
+        var poolRenderers = new List<Renderer>();
         for (var d = 0; d < parts.Length; d++)
         {
             var scenery = Child(parts[d].Transform, "Scenery", Vector3.Zero);
             meshes[d].Emit(scenery.Transform, material, material, PropDetailDistance, PropDistance);
+            var night = Child(Child(parts[d].Transform, "Night", Vector3.Zero).Transform, "Lamp Pools", Vector3.Zero);
+            poolRenderers.AddRange(pools[d].Emit(night.Transform, poolMaterial, poolMaterial, drawDistance: PropDistance).Select(static g => (Renderer)g.GetComponent<MeshRenderer>()!));
         }
+
+        var glow = root.GameObject.AddComponent<LampPoolGlow>();
+        glow.Material = poolMaterial;
+        glow.Renderers = poolRenderers;
 
         return parts;
     }
@@ -196,6 +211,6 @@ public static class District
         }
 
         var scenery = Child(root, "Scenery", Vector3.Zero);
-        meshes.Emit(scenery.Transform, Material.Solid(Color.White, "City"), new Material("City Facades") { Texture = WindowAtlas.Texture }, DetailDistance);
+        meshes.Emit(scenery.Transform, Material.Solid(Color.White, "City"), new Material("City Facades") { Texture = WindowAtlas.Texture, NightLights = true, WindowCells = WindowAtlas.Cells }, DetailDistance);
     }
 }

@@ -23,7 +23,7 @@ internal static class PropMesher
                 MeshShapes.Prism(b, at, 0.08f, 6.2f, 6, CityPalette.Metal);
                 MeshShapes.TurnedBox(b, at + new Vector3(0f, 6.15f, 0f) + (forward * 0.7f), new Vector3(0.1f, 0.1f, 1.5f), p.Heading, CityPalette.Metal);
                 MeshShapes.TurnedBox(b, at + new Vector3(0f, 6.05f, 0f) + (forward * 1.35f), new Vector3(0.35f, 0.16f, 0.6f), p.Heading, CityPalette.Metal);
-                MeshShapes.TurnedBox(b, at + new Vector3(0f, 5.95f, 0f) + (forward * 1.35f), new Vector3(0.28f, 0.05f, 0.5f), p.Heading, CityPalette.LampGlow);
+                MeshShapes.TurnedBox(b, at + new Vector3(0f, 5.92f, 0f) + (forward * 1.35f), new Vector3(0.3f, 0.1f, 0.52f), p.Heading, CityPalette.LampGlow);
                 break;
             case PropKind.Tree:
                 var s = p.Size;

@@ -6,6 +6,8 @@ namespace DowntownHavoc.Content.City;
 /// The facade texture: 4 × 4 cells of one window bay each. Row 0 (the bottom) holds shop fronts, rows 1 to 3
 /// three window styles; the four cells of a row differ in which panes are lit or curtained, so a facade
 /// that starts each floor at another cell looks lived in. Walls are white, tinted by the vertex colour.
+/// Glass has alpha <see cref="PaneAlpha"/>: the mark that lets a pane light up at night (the facades' material
+/// has <c>NightLights</c>), and it is why the texture must only be drawn with such a material.
 /// </summary>
 public static class WindowAtlas
 {
@@ -14,6 +16,9 @@ public static class WindowAtlas
 
     /// <summary>Pixels per cell.</summary>
     public const int CellPixels = 32;
+
+    /// <summary>Alpha of window glass; walls, frames and doors are opaque.</summary>
+    public const byte PaneAlpha = 0;
 
     /// <summary>Texture coordinates of a plain wall pixel (used for roofs and trims).</summary>
     public static readonly Vector2 WallUv = new(1.5f / (Cells * CellPixels), 1.5f / (Cells * CellPixels));
@@ -61,7 +66,7 @@ public static class WindowAtlas
                 // Warm light inside, a pale sheen rising to the right.
                 var lit = ((cx * 7) + y) % 5 == 0 ? 18 : 0;
                 var sheen = (x - x0 + y) % 23 < 3 ? 40 : 0;
-                t.SetPixel(x, y, new Color32((byte)(90 + lit + sheen), (byte)(112 + lit + sheen), (byte)(124 + sheen), 255));
+                t.SetPixel(x, y, new Color32((byte)(90 + lit + sheen), (byte)(112 + lit + sheen), (byte)(124 + sheen), PaneAlpha));
             }
         }
 
@@ -98,13 +103,13 @@ public static class WindowAtlas
                     var up = (float)(y - y0 - b) / (top - b);
                     var c = kind switch
                     {
-                        0 => new Color32((byte)(250 - (up * 30)), (byte)(220 - (up * 30)), 150, 255),
-                        1 => new Color32(200, 190, 170, 255),
-                        _ => new Color32((byte)(70 + (up * 60)), (byte)(96 + (up * 70)), (byte)(120 + (up * 80)), 255),
+                        0 => new Color32((byte)(250 - (up * 30)), (byte)(220 - (up * 30)), 150, PaneAlpha),
+                        1 => new Color32(200, 190, 170, PaneAlpha),
+                        _ => new Color32((byte)(70 + (up * 60)), (byte)(96 + (up * 70)), (byte)(120 + (up * 80)), PaneAlpha),
                     };
                     if ((x - x0 + y - y0) % 17 < 2 && kind >= 2)
                     {
-                        c = new Color32(190, 210, 225, 255);
+                        c = new Color32(190, 210, 225, PaneAlpha);
                     }
 
                     t.SetPixel(x, y, c);

@@ -4,14 +4,14 @@ using DowntownHavoc.Platform.Rendering;
 namespace DowntownHavoc.Content.CityLife;
 
 /// <summary>
-/// What the city's pedestrians wear: everyday blues, greens, yellows, greys and whites over jeans, khaki and
-/// grey, never the gang's red over black, so a player can tell a passer-by from a gang member at a glance.
+/// What the city's pedestrians wear: everyday blues, teals, yellows, greys and whites over jeans, khaki and
+/// grey, never the gangs' red over black or bright green, so a player can tell a passer-by from a gang member at a glance.
 /// </summary>
 public static class PedestrianLooks
 {
     private static readonly Color[] Shirts =
     [
-        new(0.25f, 0.45f, 0.8f), new(0.92f, 0.92f, 0.88f), new(0.3f, 0.62f, 0.38f), new(0.95f, 0.8f, 0.25f),
+        new(0.25f, 0.45f, 0.8f), new(0.92f, 0.92f, 0.88f), new(0.85f, 0.55f, 0.3f), new(0.95f, 0.8f, 0.25f),
         new(0.55f, 0.4f, 0.7f), new(0.6f, 0.62f, 0.66f), new(0.2f, 0.6f, 0.65f), new(0.95f, 0.6f, 0.7f),
         new(0.45f, 0.7f, 0.9f), new(0.78f, 0.68f, 0.5f), new(0.15f, 0.3f, 0.55f),
     ];

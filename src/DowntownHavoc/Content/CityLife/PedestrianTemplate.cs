@@ -1,4 +1,5 @@
 using DowntownHavoc.Combat;
+using DowntownHavoc.Content.Art;
 using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
@@ -38,6 +39,7 @@ public static class PedestrianTemplate
 
         root.AddComponent<AttributeManager>();
         root.AddComponent<Health>();
+        BlobShadow.Add(root, BlobShadowShape.Character);
         return root.AddComponent<NPC>();
     }
 

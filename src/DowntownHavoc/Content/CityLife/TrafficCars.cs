@@ -1,4 +1,5 @@
 using DowntownHavoc.Combat;
+using DowntownHavoc.Content.Art;
 using DowntownHavoc.Game;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Mathematics;
@@ -66,6 +67,7 @@ public static class TrafficCars
         look.AddComponent<MeshRenderer>().Material = Paint;
 
         DrawDistance.AddTo(car, CarBuilder.DrawDistanceMetres, 3f, new Vector3(0f, 0.8f, 0f));
+        BlobShadow.Add(car, BlobShadowShape.Car);
         var agent = car.AddComponent<NavMeshAgent>();
         agent.Speed = 9f;
         agent.Acceleration = 5f;

@@ -1,4 +1,5 @@
 using DowntownHavoc.Combat;
+using DowntownHavoc.Content.Art;
 using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Navigation;
@@ -36,6 +37,7 @@ public static class HostageTemplate
         hostage.anim = root.GetComponent<Animator>();
         hostage.agent = agent;
         hostage.safePoint = safePoint;
+        BlobShadow.Add(root, BlobShadowShape.Character);
         return hostage;
     }
 }

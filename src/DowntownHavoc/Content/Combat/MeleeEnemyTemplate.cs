@@ -1,4 +1,5 @@
 using DowntownHavoc.Combat;
+using DowntownHavoc.Content.Art;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Audio;
@@ -60,6 +61,7 @@ public static class MeleeEnemyTemplate
         enemy.Audio_Realize = SoundBank.GetAll(SoundBank.Shouts);
         enemy.Audio_Die = SoundBank.GetAll(SoundBank.DeathCries);
         enemy.Audio_GetDamage = SoundBank.GetAll(SoundBank.PainCries);
+        BlobShadow.Add(root, BlobShadowShape.Character);
         return enemy;
     }
 }

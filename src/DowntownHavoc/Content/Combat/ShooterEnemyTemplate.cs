@@ -1,4 +1,5 @@
 using DowntownHavoc.Combat;
+using DowntownHavoc.Content.Art;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Platform.Animation;
 using DowntownHavoc.Platform.Audio;
@@ -27,7 +28,7 @@ public static class ShooterEnemyTemplate
     /// <summary>Where shots leave, in the enemy's own frame: in front of the chest, clear of its capsule.</summary>
     public static readonly Vector3 MuzzleOffset = new(0.18f, 1.42f, 0.7f);
 
-    private static readonly Color[] Jackets = [new(0.12f, 0.32f, 0.18f), new(0.08f, 0.24f, 0.14f), new(0.18f, 0.36f, 0.12f)];
+    private static readonly Color[] Jackets = [new(0.3f, 0.8f, 0.15f), new(0.22f, 0.7f, 0.12f), new(0.38f, 0.86f, 0.2f)];
     private static readonly Color[] Skins = [new(0.87f, 0.69f, 0.55f), new(0.55f, 0.38f, 0.26f), new(0.36f, 0.24f, 0.17f), new(0.74f, 0.55f, 0.4f)];
 
     private static AnimatorController? sharedController;
@@ -91,6 +92,7 @@ public static class ShooterEnemyTemplate
         enemy.Audio_Realize = SoundBank.GetAll(SoundBank.Shouts);
         enemy.Audio_Die = SoundBank.GetAll(SoundBank.DeathCries);
         enemy.Audio_GetDamage = SoundBank.GetAll(SoundBank.PainCries);
+        BlobShadow.Add(root, BlobShadowShape.Character);
         return enemy;
     }
 

@@ -1,3 +1,4 @@
+using DowntownHavoc.Content.Art;
 using DowntownHavoc.Content.Sounds;
 using DowntownHavoc.Platform.Audio;
 using DowntownHavoc.Platform.Core;
@@ -94,6 +95,7 @@ internal static class HelicopterBuilder
         heli.heliControls = controls;
         heli.heliSounds = sounds;
         heli.getinParticles = Marker(root);
+        BlobShadow.Add(root, BlobShadowShape.Helicopter);
         return heli;
     }
 

@@ -1,4 +1,5 @@
 using DowntownHavoc.Combat.Races;
+using DowntownHavoc.Content.Art;
 using DowntownHavoc.Content.Bikes;
 using DowntownHavoc.Content.City;
 using DowntownHavoc.Content.Sounds;
@@ -140,6 +141,7 @@ internal static class RaceLevels
         car.IsPlayerDriven = true;
         car.Body.IsKinematic = true;
         Sounds(car);
+        BlobShadow.Add(car.GameObject, BlobShadowShape.Car);
         Marker(car.GameObject, MinimapMarkerKind.Player);
         tracker = car.GameObject.AddComponent<RacePositionTracker>();
         return car;
@@ -152,6 +154,7 @@ internal static class RaceLevels
         car.Body.IsKinematic = true;
         Tag(car.GameObject, "ai");
         Sounds(car);
+        BlobShadow.Add(car.GameObject, BlobShadowShape.Car);
         var driver = car.GameObject.AddComponent<CarAIDriver>();
         driver.Path = line;
         driver.TargetSpeed = pace * (index == 0 ? 1f : 0.96f);

@@ -1,4 +1,5 @@
 using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.City.Lighting;
 using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Rendering;
 
@@ -6,7 +7,8 @@ namespace DowntownHavoc.Content.Scenes;
 
 /// <summary>
 /// A tool scene showing the city as the gameplay scene builds it, under its sky and fog, from a camera
-/// circling above (Tab: street level at the player's spawn). Start it with --scene CityPreview.
+/// circling above (Tab: street level at the player's spawn; F8: the next of afternoon, dusk, night and
+/// dawn). Start it with --scene CityPreview.
 /// </summary>
 public sealed class CityPreviewScene : SceneDefinition
 {
@@ -24,6 +26,7 @@ public sealed class CityPreviewScene : SceneDefinition
         var cameraObject = new GameObject("Preview Camera");
         var camera = cameraObject.AddComponent<Camera>();
         district.Sky.Apply(sun, camera);
+        DayCycle.Add(sun);
         var view = cameraObject.AddComponent<CityPreviewCamera>();
         var spawn = district.Placements.PlayerSpawn;
         view.Centre = district.Design.Centre;

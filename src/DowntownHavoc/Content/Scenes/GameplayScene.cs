@@ -2,7 +2,9 @@ using DowntownHavoc.Ads;
 using DowntownHavoc.Analytics;
 using DowntownHavoc.Combat;
 using DowntownHavoc.Content.Ads;
+using DowntownHavoc.Content.Art;
 using DowntownHavoc.Content.City;
+using DowntownHavoc.Content.City.Lighting;
 using DowntownHavoc.Content.CityLife;
 using DowntownHavoc.Content.Combat;
 using DowntownHavoc.Content.Helicopter;
@@ -68,7 +70,9 @@ public sealed class GameplayScene : SceneDefinition
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
 
         var player = BuildPlayer(table.PlayerSpawn, manager);
-        district.Sky.Apply(new GameObject("Sun").AddComponent<Light>(), manager.tpsCamera!.GetComponent<Camera>());
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        district.Sky.Apply(sun, manager.tpsCamera!.GetComponent<Camera>());
+        DayCycle.Add(sun);
         CityPopulation.Build(table, manager, player.GetComponent<CharacterLocomotion>());
         BuildWreck(manager);
         manager.dropCash = BuildCashPool(table.CashDrops);
@@ -141,6 +145,7 @@ public sealed class GameplayScene : SceneDefinition
         var character = ThirdPersonCharacterBuilder.Build("Player", spawn.Position, SoundBank.Get);
         character.SetRotation(spawn.Rotation);
         var player = character.GameObject.AddComponent<MyPlayer>();
+        BlobShadow.Add(character.GameObject, BlobShadowShape.Character);
         OutfitItems.Dress(character.GameObject);
 
         var cameraObject = new GameObject("TPS Camera");
@@ -222,6 +227,7 @@ public sealed class GameplayScene : SceneDefinition
             go.Transform.Rotation = QuaternionMath.Euler(-90f, 0f, 0f);
             Part(go, "Coin", Vector3.Zero, new Vector3(0.8f, 0.08f, 0.8f), new Color(1f, 0.78f, 0.12f), PrimitiveType.Cylinder);
             go.AddComponent<CashScript>();
+            PickupArt.Glow(go, BlobShadowShape.CashGlow);
 
             var confetti = new GameObject("Confetti").AddComponent<ParticleSystem>();
             confetti.Transform.SetParent(go.Transform, worldPositionStays: false);
@@ -259,6 +265,7 @@ public sealed class GameplayScene : SceneDefinition
             Part(kit, "Cross bar", new Vector3(0f, 0f, 0.18f), new Vector3(0.5f, 0.14f, 0.02f), new Color(0.85f, 0.1f, 0.1f));
             Part(kit, "Cross post", new Vector3(0f, 0f, 0.18f), new Vector3(0.14f, 0.44f, 0.02f), new Color(0.85f, 0.1f, 0.1f));
             kit.AddComponent<MedkitScript>();
+            PickupArt.Glow(kit, BlobShadowShape.MedkitGlow);
         }
     }
 
@@ -266,6 +273,7 @@ public sealed class GameplayScene : SceneDefinition
     {
         var (position, rotation) = (spot.Position, spot.Rotation);
         var car = CarBuilder.Build("Locked Car", position, rotation, new Color(0.1f, 0.75f, 0.55f));
+        BlobShadow.Add(car.GameObject, BlobShadowShape.Car);
         AddCarSounds(car);
 
         var interaction = new GameObject("Enter Interaction");
@@ -290,6 +298,7 @@ public sealed class GameplayScene : SceneDefinition
     private static void ParkedCar(int index, Placement spot)
     {
         var car = CarBuilder.Build($"Parked Car {index + 1}", spot.Position, spot.Rotation, ParkedColours[index % ParkedColours.Length], enterable: true);
+        BlobShadow.Add(car.GameObject, BlobShadowShape.Car);
         AddCarSounds(car);
     }
 
