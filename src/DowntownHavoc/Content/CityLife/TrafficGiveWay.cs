@@ -44,6 +44,8 @@ public sealed class TrafficGiveWay : Behaviour
 
     private const float HeadOnFacing = -0.5f;
 
+    private static readonly float[] PullOverSteps = [PullOverSide, PullOverSide * 0.7f, -PullOverSide, -PullOverSide * 0.7f];
+
     // Metres beyond the nose within which the car being passed still stops this one.
     private const float PassingRoom = 0.5f;
 
@@ -72,6 +74,7 @@ public sealed class TrafficGiveWay : Behaviour
     private float pullOverEnds;
     private Vector3 resumeTo;
     private Vector3? passTo;
+    private bool turnedRound;
     private float stoppingDistance;
 
     /// <summary>Waiting for someone in front to get out of the way.</summary>
@@ -203,6 +206,18 @@ public sealed class TrafficGiveWay : Behaviour
 
             if (passed)
             {
+                // Two cars passing each other nose to nose, each waiting for the other: this one backs away and
+                // turns round (once per pass; after that it drives, as the ring rule says).
+                if (WaitsFor(other, all.Length))
+                {
+                    if (!turnedRound && agent is not null && TurnRound(agent))
+                    {
+                        turnedRound = true;
+                    }
+
+                    continue;
+                }
+
                 WaitingFor = other;
                 return true;
             }
@@ -236,7 +251,19 @@ public sealed class TrafficGiveWay : Behaviour
         var right = Transform.Right;
         var mask = driver.AreaMask;
         Vector3 spot;
-        if (NavMesh.SamplePosition(here + (right * PullOverSide) + (forward * PullOverAhead), out var side, 0.5f, mask))
+        // Its right first (back into its own lane); a narrower step, or the left, where the road ends on the right.
+        var side = default(NavMeshHit);
+        var found = false;
+        foreach (var step in PullOverSteps)
+        {
+            if (NavMesh.SamplePosition(here + (right * step) + (forward * PullOverAhead), out side, 0.5f, mask))
+            {
+                found = true;
+                break;
+            }
+        }
+
+        if (found)
         {
             // Then on along the new lane until clear of the other car, before heading for the old goal again
             // (straight for it would cut back through the other car).
@@ -245,10 +272,10 @@ public sealed class TrafficGiveWay : Behaviour
             passTo = NavMesh.SamplePosition(spot + (forward * past), out var on, 0.5f, mask) ? on.Position : null;
             resumeTo = driver.Destination;
         }
-        else if (NavMesh.SamplePosition(here - (forward * TurnRoundBack) + (right * PullOverSide), out var back, 2f, mask))
+        else if (TurnRoundSpot(driver) is { } back)
         {
             // Turned round, it has nowhere to resume: the old goal lies past the other car. The hub gives it a new one.
-            spot = back.Position;
+            spot = back;
             passTo = null;
             resumeTo = spot;
         }
@@ -266,8 +293,28 @@ public sealed class TrafficGiveWay : Behaviour
         }
 
         passing = blocker;
+        turnedRound = false;
         pullOverEnds = Time.GameTime + PullOverSeconds;
         heldBy = null;
+        return true;
+    }
+
+    /// <summary>A road spot back the way the car came and a lane to its right; null when there is none.</summary>
+    private Vector3? TurnRoundSpot(NavMeshAgent driver)
+        => NavMesh.SamplePosition(Transform.Position - (Transform.Forward * TurnRoundBack) + (Transform.Right * PullOverSide), out var back, 2f, driver.AreaMask)
+           || NavMesh.SamplePosition(Transform.Position - (Transform.Forward * TurnRoundBack), out back, 4f, driver.AreaMask) ? back.Position : null;
+
+    /// <summary>Mid-pass: gives up the pass and heads back the way it came (the hub gives it a new trip there).</summary>
+    private bool TurnRound(NavMeshAgent driver)
+    {
+        if (TurnRoundSpot(driver) is not { } back || !driver.SetDestination(back))
+        {
+            return false;
+        }
+
+        passTo = null;
+        resumeTo = back;
+        pullOverEnds = Time.GameTime + PullOverSeconds;
         return true;
     }
 
