@@ -36,6 +36,8 @@ internal sealed unsafe class RaylibInputBackend : IInputBackend
     private readonly StringBuilder typed = new();
     private int skipDeltaFrames = 2;
     private bool cursorLocked;
+    private bool pointerReported;
+    private Vector2? firstReading;
 
     /// <summary>Keys this backend does not pass to the game, because the window handles them (F3, F11, F12).</summary>
     public HashSet<KeyCode> Reserved { get; } = [];
@@ -147,9 +149,19 @@ internal sealed unsafe class RaylibInputBackend : IInputBackend
         }
 
         state.PointerPosition = GetMousePosition();
-        if (skipDeltaFrames > 0)
+
+        // raylib reads (0, 0) until the window system first reports the pointer; the move from there to where the
+        // pointer really is, half a screen away, is no movement of the player's (the camera swung to the ground on it).
+        var waiting = !pointerReported;
+        if (waiting)
         {
-            skipDeltaFrames--;
+            firstReading ??= state.PointerPosition;
+            pointerReported = state.PointerPosition != firstReading;
+        }
+
+        if (skipDeltaFrames > 0 || waiting)
+        {
+            skipDeltaFrames = Math.Max(0, skipDeltaFrames - 1);
             state.PointerDelta = Vector2.Zero;
         }
         else

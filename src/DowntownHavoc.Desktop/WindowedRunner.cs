@@ -227,6 +227,9 @@ internal static class WindowedRunner
         {
             var screenshotFrame = options.ScreenshotPath is null ? -1 : Math.Max(1, options.Frames ?? DefaultScreenshotFrame);
             var lastFrame = options.ScreenshotPath is null ? options.Frames ?? -1 : screenshotFrame;
+            // The loop steps after it draws, so the first frame's step (of 1/60 s) comes ahead of it, and the first
+            // pass, which shows it, puts nothing more before the first swap.
+            host.Step(GameHost.DefaultFrameTime);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             var exitCode = 0;
@@ -242,11 +245,7 @@ internal static class WindowedRunner
                 HandleFocus();
                 ApplyDisplay(opening: false);
 
-                FixedStepTimer.Reset();
-                var t0 = Stopwatch.GetTimestamp();
-                host.Step(frames == 1 ? GameHost.DefaultFrameTime : dt);
-                var t1 = Stopwatch.GetTimestamp();
-
+                var drawStart = Stopwatch.GetTimestamp();
                 BeginDrawing();
                 var width = GetScreenWidth();
                 var height = GetScreenHeight();
@@ -267,6 +266,20 @@ internal static class WindowedRunner
                     Capture(Path.Combine(engine.DataPath, "Screenshots", $"screenshot-{engine.Clock.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
                 }
 
+                // PERF: the drawing goes to the rasteriser threads before the next step, which then runs while
+                // they fill the frame instead of after the swap has waited for them (llvmpipe rasterises on its
+                // own threads; a GPU driver works alongside anyway). What a step changes is drawn on the next
+                // pass, a frame later than drawing straight after it would.
+                Rlgl.DrawRenderBatchActive();
+                GlQueue.Flush();
+                FixedStepTimer.Reset();
+                var t0 = Stopwatch.GetTimestamp();
+                if (frames > 1)
+                {
+                    host.Step(dt);
+                }
+
+                var t1 = Stopwatch.GetTimestamp();
                 EndDrawing();
                 var t3 = Stopwatch.GetTimestamp();
                 if (frames == 1)
@@ -281,7 +294,7 @@ internal static class WindowedRunner
                     Debug.LogUnfiltered(loaded);
                 }
 
-                stats.Add(FrameStats.Ms(t3 - t0), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - t1));
+                stats.Add(FrameStats.Ms(t3 - drawStart), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - drawStart));
                 stats.DrawCalls = world.DrawCalls;
                 stats.Triangles = world.Triangles;
                 stats.UiCommands = ui.Commands;

@@ -191,7 +191,7 @@ public static class HumanoidBuilder
             // Capsules and cylinders are 2 m tall and 1 m wide: halve the height to get a size in metres.
             var scale = type is PrimitiveType.Capsule or PrimitiveType.Cylinder ? size with { Y = size.Y * 0.5f } : size;
             go.Transform.LocalScale = scale * s;
-            go.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Get(type);
+            go.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.GetLowPoly(type);
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.Material = material;
             return renderer;

@@ -22,6 +22,11 @@ public static class PrimitiveMeshes
     private static readonly Lazy<Mesh> SphereMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0f), BuildSphere(0.5f, 12, 8, 0f), BuildSphere(0.5f, 8, 4, 0f), BuildStandIn(0.2f, 0f, 8, "Sphere")));
     private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithFarVersions(BuildSphere(0.5f, 16, 12, 0.5f), BuildSphere(0.5f, 12, 8, 0.5f), BuildSphere(0.5f, 8, 4, 0.5f), BuildStandIn(0f, 0.5f, 8, "Capsule")));
     private static readonly Lazy<Mesh> CylinderMesh = new(() => WithFarVersions(BuildCylinder(16), BuildCylinder(12), BuildCylinder(8)));
+    // The figures' own: low-poly from the start (12 sides for a head, 8 for a limb), since a crowd of them is
+    // most of the triangles on screen and the art is flat-coloured anyway.
+    private static readonly Lazy<Mesh> FigureSphereMesh = new(() => Chain((BuildSphere(0.5f, 12, 8, 0f), 0f), (BuildSphere(0.5f, 8, 6, 0f), CoarseDistance), (BuildSphere(0.5f, 8, 4, 0f), RoughDistance), (BuildStandIn(0.2f, 0f, 8, "Sphere"), StandInDistance)));
+    private static readonly Lazy<Mesh> FigureCapsuleMesh = new(() => Chain((BuildSphere(0.5f, 8, 6, 0.5f), 0f), (BuildSphere(0.5f, 8, 4, 0.5f), CoarseDistance), (BuildStandIn(0f, 0.5f, 8, "Capsule"), RoughDistance)));
+    private static readonly Lazy<Mesh> FigureCylinderMesh = new(() => Static(BuildCylinder(8)));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => Static(BuildPlane(10f)));
     private static readonly Lazy<Mesh> QuadMesh = new(() => Static(BuildQuad()));
 
@@ -35,6 +40,36 @@ public static class PrimitiveMeshes
         PrimitiveType.Plane => PlaneMesh.Value,
         _ => QuadMesh.Value,
     };
+
+    /// <summary>
+    /// The low-poly mesh of a primitive that figures are built of: a sphere of 12 sides near, a capsule and a
+    /// cylinder of 8; spheres and capsules have coarser far versions from <see cref="CoarseDistance"/> and
+    /// stand-ins (from <see cref="RoughDistance"/> for limbs, <see cref="StandInDistance"/> for heads). Same size as <see cref="Get"/>'s;
+    /// other types are <see cref="Get"/>'s own.
+    /// </summary>
+    public static Mesh GetLowPoly(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Sphere => FigureSphereMesh.Value,
+        PrimitiveType.Capsule => FigureCapsuleMesh.Value,
+        PrimitiveType.Cylinder => FigureCylinderMesh.Value,
+        _ => Get(type),
+    };
+
+    /// <summary>Links <paramref name="steps"/> (each drawn from its distance on) into one chain of far versions.</summary>
+    private static Mesh Chain(params (Mesh Mesh, float From)[] steps)
+    {
+        for (var i = 0; i < steps.Length; i++)
+        {
+            Static(steps[i].Mesh);
+            if (i + 1 < steps.Length)
+            {
+                steps[i].Mesh.FarVersion = steps[i + 1].Mesh;
+                steps[i].Mesh.FarVersionDistance = steps[i + 1].From;
+            }
+        }
+
+        return steps[0].Mesh;
+    }
 
     private static Mesh Static(Mesh mesh)
     {

@@ -37,6 +37,9 @@ public static class District
     /// </summary>
     public const float PropChunkSize = 50f;
 
+    /// <summary>Metres from a chunk of street-level details (paving joints) within which it is drawn.</summary>
+    public const float FineDistance = 40f;
+
     /// <summary>Builds <paramref name="design"/> under <paramref name="parent"/> and bakes the navigation mesh.</summary>
     public static BuiltDistrict Build(Transform? parent, DistrictDesign design)
     {
@@ -211,6 +214,6 @@ public static class District
         }
 
         var scenery = Child(root, "Scenery", Vector3.Zero);
-        meshes.Emit(scenery.Transform, Material.Solid(Color.White, "City"), new Material("City Facades") { Texture = WindowAtlas.Texture, NightLights = true, WindowCells = WindowAtlas.Cells }, DetailDistance);
+        meshes.Emit(scenery.Transform, Material.Solid(Color.White, "City"), new Material("City Facades") { Texture = WindowAtlas.Texture, NightLights = true, WindowCells = WindowAtlas.Cells }, DetailDistance, fineDistance: FineDistance);
     }
 }

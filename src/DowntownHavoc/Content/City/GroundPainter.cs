@@ -71,7 +71,7 @@ internal static class GroundPainter
                 MeshShapes.Flat(meshes.Far(block.Lot.Centre(), false), block.Lot, Inlay, colour);
             }
 
-            PavingJoints(b, block.Slab, d.PavementWidth);
+            PavingJoints(meshes, block.Slab, d.PavementWidth);
         }
     }
 
@@ -151,24 +151,29 @@ internal static class GroundPainter
         MeshShapes.Flat(b, f with { MinX = f.MaxX - stone }, y, CityPalette.Kerb);
     }
 
-    /// <summary>Joints across the pavement every 2 m, so the slabs read as paving at street level.</summary>
-    private static void PavingJoints(MeshBuilder b, Footprint s, float width)
+    /// <summary>
+    /// Joints across the pavement every 2 m, so the slabs read as paving at street level; street-level detail,
+    /// since a joint is under a pixel wide a few dozen metres away.
+    /// </summary>
+    private static void PavingJoints(CityMeshes meshes, Footprint s, float width)
     {
         const float joint = 0.06f;
         var y = Kerb + 0.006f;
         var c = new Color32(150, 146, 140, 255);
         for (var x = s.MinX + width + 2f; x < s.MaxX - width; x += 2f)
         {
-            MeshShapes.Flat(b, new Footprint(x, s.MinZ + 0.3f, x + joint, s.MinZ + width), y, c);
-            MeshShapes.Flat(b, new Footprint(x, s.MaxZ - width, x + joint, s.MaxZ - 0.3f), y, c);
+            Joint(meshes, new Footprint(x, s.MinZ + 0.3f, x + joint, s.MinZ + width), y, c);
+            Joint(meshes, new Footprint(x, s.MaxZ - width, x + joint, s.MaxZ - 0.3f), y, c);
         }
 
         for (var z = s.MinZ + width + 2f; z < s.MaxZ - width; z += 2f)
         {
-            MeshShapes.Flat(b, new Footprint(s.MinX + 0.3f, z, s.MinX + width, z + joint), y, c);
-            MeshShapes.Flat(b, new Footprint(s.MaxX - width, z, s.MaxX - 0.3f, z + joint), y, c);
+            Joint(meshes, new Footprint(s.MinX + 0.3f, z, s.MinX + width, z + joint), y, c);
+            Joint(meshes, new Footprint(s.MaxX - width, z, s.MaxX - 0.3f, z + joint), y, c);
         }
     }
+
+    private static void Joint(CityMeshes meshes, Footprint f, float y, Color32 c) => MeshShapes.Flat(meshes.Fine(f.Centre()), f, y, c);
 
     /// <summary>Centre lines, lane dashes, stop lines and zebra crossings on every stretch of road between junctions.</summary>
     private static void Markings(DistrictPlan plan, CityMeshes meshes)

@@ -168,13 +168,16 @@ public sealed class RenderTestScene : SceneDefinition
             w.StartAngle = i * 360f / Walkers * 7f;
 
             var body = new GameObject("Body");
+            // Walkers stand in for the city's figures, so they are built of the same low-poly primitives.
             MeshRenderer.AddPrimitive(body, PrimitiveType.Capsule, shirts[i % shirts.Length]);
+            body.GetComponent<MeshFilter>()!.Mesh = PrimitiveMeshes.GetLowPoly(PrimitiveType.Capsule);
             body.Transform.SetParent(root.Transform, false);
             body.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
             body.Transform.LocalScale = new Vector3(0.5f, 0.55f, 0.4f);
 
             var head = new GameObject("Head");
             MeshRenderer.AddPrimitive(head, PrimitiveType.Sphere, new Color(0.93f, 0.76f, 0.6f));
+            head.GetComponent<MeshFilter>()!.Mesh = PrimitiveMeshes.GetLowPoly(PrimitiveType.Sphere);
             head.Transform.SetParent(root.Transform, false);
             head.Transform.LocalPosition = new Vector3(0f, 1.62f, 0f);
             head.Transform.LocalScale = new Vector3(0.34f, 0.34f, 0.34f);

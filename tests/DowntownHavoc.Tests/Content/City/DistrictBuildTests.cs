@@ -79,13 +79,38 @@ public sealed class DistrictBuildTests(DistrictFixture fixture) : IClassFixture<
         var things = D.Plan.Buildings.Count + D.Plan.Props.Count;
         var renderers = EngineObject.FindObjectsOfType<MeshRenderer>();
 
-        // A chunk's simple version takes over from its detailed one, so only one of the two draws at a time.
-        var detailed = renderers.Count(r => r.NearDrawDistance <= 0f);
+        // A chunk's simple version takes over from its detailed one, so only one of the two draws at a time;
+        // street-level details are drawn only round the camera (below).
+        var detailed = renderers.Count(r => r.NearDrawDistance <= 0f && !r.Mesh!.Name.EndsWith(" fine", StringComparison.Ordinal));
         Assert.True(detailed * 5 < things, $"{detailed} meshes for {things} buildings and props");
         Assert.InRange(detailed, 4, 80);
         Assert.All(renderers.Where(r => r.NearDrawDistance > 0f), r => Assert.Contains(" far", r.Mesh!.Name, StringComparison.Ordinal));
         Assert.Contains(renderers, r => r.Material?.Texture == WindowAtlas.Texture);
         Assert.All(renderers, r => Assert.InRange(r.Mesh!.Vertices.Length, 4, 65_535));
+    }
+
+    [Fact]
+    public void Paving_joints_are_street_level_details_drawn_only_near_the_camera_in_chunks_small_enough_to_merge()
+    {
+        var fine = EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.Mesh!.Name.EndsWith(" fine", StringComparison.Ordinal)).ToList();
+
+        Assert.NotEmpty(fine);
+        Assert.All(fine, r =>
+        {
+            Assert.Equal(District.FineDistance, r.FarDrawDistance);
+            Assert.Equal(0f, r.NearDrawDistance);
+
+            // Up to the renderer's limit for merging small parts (1,024 vertices), so they cost no draw of their own.
+            Assert.InRange(r.Mesh!.Vertices.Length, 4, 1024);
+            Assert.True(r.Mesh.Bounds.Size.X <= 26f && r.Mesh.Bounds.Size.Z <= 26f, $"{r.Mesh.Name} spans {r.Mesh.Bounds.Size}");
+        });
+
+        // A joint lies on a pavement, and none is left in the chunks drawn out to the detail distance.
+        var pavement = D.Plan.Blocks[0].Slab;
+        var jointY = DistrictDesign.KerbHeight + 0.006f;
+        bool HasJoint(Mesh m) => m.Vertices.Any(v => MathF.Abs(v.Y - jointY) < 0.001f);
+        Assert.Contains(fine, r => r.Mesh!.Bounds.Min.X >= pavement.MinX - 26f && r.Mesh.Bounds.Max.X <= pavement.MaxX + 26f && HasJoint(r.Mesh));
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<MeshRenderer>(), r => r.Mesh!.Name.EndsWith(" ground", StringComparison.Ordinal) && HasJoint(r.Mesh));
     }
 
     [Fact]
