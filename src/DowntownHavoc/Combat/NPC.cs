@@ -5,15 +5,17 @@ using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Packages.CarPhysics;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Physics;
+using DowntownHavoc.Vehicles;
 
 namespace DowntownHavoc.Combat;
 
 /// <summary>
 /// A pedestrian the player can kill with a weapon or by running it over: it falls, leaves a coin pickup from
 /// the gameplay manager's pool, lies for <see cref="DeadSeconds"/> and then its route starts again with a
-/// freshly picked pedestrian (without a route it gets up where it fell). A car the player drives that will
-/// reach it within the coming physics step knocks it down before the contact: its solid box would otherwise
-/// stop the car dead for a step, as a wall would.
+/// freshly picked pedestrian (without a route it gets up where it fell). A car the player drives, or a bike
+/// the player rides at speed, that will reach it within the coming physics step knocks it down before the
+/// contact: its solid box would otherwise stop the vehicle dead for a step, as a wall would (and throw the
+/// rider off a bike).
 /// </summary>
 public sealed class NPC : Behaviour
 {
@@ -29,6 +31,8 @@ public sealed class NPC : Behaviour
     /// <summary>Room (metres) around the car's body within which a passer-by about to be reached counts as hit.</summary>
     public const float CarHitMargin = 0.1f;
 
+    /// <summary>Speed (m/s) from which the player's bike knocks a passer-by down; slower, it only bumps them.</summary>
+    public const float BikeHitSpeed = 3f;
 
     public Animator? animator;
     public Health? m_Health;
@@ -85,7 +89,14 @@ public sealed class NPC : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (dying is null && collider is { Enabled: true } box && CarController.ActivePlayerVehicle is { } car && WillBeReached(car, box, Time.DeltaTime))
+        if (dying is not null || collider is not { Enabled: true } box)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        if ((CarController.ActivePlayerVehicle is { } car && WillBeReached(car, box, dt))
+            || (Bike.Ridden is { } bike && WillBeReached(bike, box, dt)))
         {
             m_Health?.Damage(CarHitDamage);
             Die();
@@ -101,22 +112,51 @@ public sealed class NPC : Behaviour
             checkedChassis = car.GetComponent<BoxCollider>();
         }
 
-        if (checkedChassis is not { Enabled: true } chassis)
+        return checkedChassis is { Enabled: true } chassis
+            && WillBeReached(car.Body, chassis.Transform, chassis.Center, chassis.Size * 0.5f, box, dt);
+    }
+
+    /// <summary>
+    /// True when the ridden <paramref name="bike"/>, going at least <see cref="BikeHitSpeed"/>, will overlap
+    /// <paramref name="box"/> with its body (the capsule taken as the box round it) within <paramref name="dt"/>.
+    /// </summary>
+    internal static bool WillBeReached(Bike bike, BoxCollider box, float dt)
+    {
+        if (bike.rb is not { } body || bike.controller?.bikeReferences.collider is not { Enabled: true } capsule
+            || body.Velocity.LengthSquared() < BikeHitSpeed * BikeHitSpeed)
         {
             return false;
         }
 
-        var body = car.Body;
-        var centre = box.Transform.TransformPoint(box.Center);
+        var along = capsule.Height * 0.5f;
+        var extent = capsule.Direction switch
+        {
+            0 => new Vector3(along, capsule.Radius, capsule.Radius),
+            1 => new Vector3(capsule.Radius, along, capsule.Radius),
+            _ => new Vector3(capsule.Radius, capsule.Radius, along),
+        };
+        return WillBeReached(body, capsule.Transform, capsule.Center, extent, box, dt);
+    }
+
+    /// <summary>
+    /// True when a vehicle's body (a box of half size <paramref name="extent"/> about <paramref name="centre"/> in
+    /// <paramref name="frame"/>), moved by its velocity over <paramref name="dt"/> (its turn neglected), overlaps
+    /// the pedestrian's <paramref name="box"/> with <see cref="CarHitMargin"/> of room. Half way through the step
+    /// is checked too, so a fast bike cannot step over a passer-by in one go.
+    /// </summary>
+    private static bool WillBeReached(Rigidbody body, Transform frame, Vector3 centre, Vector3 extent, BoxCollider box, float dt)
+    {
+        var target = box.Transform.TransformPoint(box.Center);
         var half = box.Size * 0.5f;
         var reach = MathF.Max(half.X, half.Z) + CarHitMargin;
+        var travel = body.Velocity * dt;
+        return Overlaps(frame.InverseTransformPoint(target - travel) - centre)
+            || Overlaps(frame.InverseTransformPoint(target - (travel * 0.5f)) - centre);
 
-        // In the chassis' frame at the end of the step (the car moved by its velocity, its turn neglected).
-        var local = chassis.Transform.InverseTransformPoint(centre - (body.Velocity * dt)) - chassis.Center;
-        var extent = chassis.Size * 0.5f;
-        return MathF.Abs(local.X) <= extent.X + reach
-            && MathF.Abs(local.Z) <= extent.Z + reach
-            && MathF.Abs(local.Y) <= extent.Y + half.Y + CarHitMargin;
+        bool Overlaps(Vector3 local)
+            => MathF.Abs(local.X) <= extent.X + reach
+               && MathF.Abs(local.Z) <= extent.Z + reach
+               && MathF.Abs(local.Y) <= extent.Y + half.Y + CarHitMargin;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -7,6 +7,7 @@ using DowntownHavoc.Platform.Packages.Minimap;
 using DowntownHavoc.Platform.Packages.ThirdPersonController;
 using DowntownHavoc.Platform.Physics;
 using DowntownHavoc.Platform.Rendering;
+using CoreEngine = DowntownHavoc.Platform.Core.Engine;
 
 namespace DowntownHavoc.Vehicles;
 
@@ -60,12 +61,33 @@ public sealed class Bike : Behaviour
     public bool isBikeUnlocked;
 
     private bool listensForCrash;
+    private bool isRidden;
 
     /// <summary>True from the enter press until the bike is parked again.</summary>
     public bool IsInUse { get; private set; }
 
     /// <summary>True while the player rides (the on-foot character is away).</summary>
-    public bool IsRidden { get; private set; }
+    public bool IsRidden
+    {
+        get => isRidden;
+        private set
+        {
+            isRidden = value;
+            var registry = CoreEngine.Current.GetSystem<RiddenBikeRegistry>();
+            if (value)
+            {
+                registry.Ridden = this;
+            }
+            else if (ReferenceEquals(registry.Ridden, this))
+            {
+                registry.Ridden = null;
+            }
+        }
+    }
+
+    /// <summary>The bike the player rides now and that is out in the world (not hidden by a crash), or null.</summary>
+    public static Bike? Ridden
+        => CoreEngine.TryGetCurrent()?.FindSystem<RiddenBikeRegistry>()?.Ridden is { IsAlive: true, isRidden: true, IsActiveAndEnabled: true } bike ? bike : null;
 
     /// <inheritdoc />
     protected override void Awake()

@@ -14,7 +14,7 @@ namespace DowntownHavoc.Vehicles;
 /// the city is brought in front of them and unlocked. Deliveries made while the player stands still line up
 /// side by side along world x instead of landing on top of each other. The vehicle the player sits in is never
 /// the one brought (it would vanish from under them); called from a car or a bike, the delivery stands in front
-/// of that vehicle, clear of its nose.
+/// of that vehicle, clear of its nose; called from the helicopter, on the ground ahead of where it would set down.
 /// </summary>
 public sealed class CheatVehicleSpawner : Behaviour
 {
@@ -30,7 +30,13 @@ public sealed class CheatVehicleSpawner : Behaviour
     /// <summary>How much further out a delivery stands while the player sits in a car or on a bike: half of each vehicle's length.</summary>
     public const float InVehicleExtraDistance = 4.5f;
 
+    /// <summary>How much further out a delivery stands while the player flies: the main rotor's reach.</summary>
+    public const float InHelicopterExtraDistance = 4.5f;
+
     private const float GroundRayHeight = 3f;
+
+    // A helicopter may hover high over the street; the ground is searched this far below it.
+    private const float HelicopterGroundDepth = 500f;
 
     private readonly List<RaycastHit> groundHits = [];
 
@@ -113,10 +119,10 @@ public sealed class CheatVehicleSpawner : Behaviour
             return;
         }
 
-        var (origin, rotation, reach) = Origin();
+        var (origin, rotation, reach, settle) = Origin();
         carSpawnCount = NextCount(hasSpawnedCar, ref lastCarSpawnPlayerPosition, carSpawnCount, origin);
         hasSpawnedCar = true;
-        Place(car, carSpawnCount, spawnYOffset, origin, rotation, reach);
+        Place(car, carSpawnCount, spawnYOffset, origin, rotation, reach, settle);
         car.GetComponentInChildren<WatchAdCar>(includeInactive: true)?.unlockByDefault = true;
     }
 
@@ -127,10 +133,10 @@ public sealed class CheatVehicleSpawner : Behaviour
             return;
         }
 
-        var (origin, rotation, reach) = Origin();
+        var (origin, rotation, reach, settle) = Origin();
         bikeSpawnCount = NextCount(hasSpawnedBike, ref lastBikeSpawnPlayerPosition, bikeSpawnCount, origin);
         hasSpawnedBike = true;
-        Place(bike, bikeSpawnCount, BikeYOffset, origin, rotation, reach);
+        Place(bike, bikeSpawnCount, BikeYOffset, origin, rotation, reach, settle);
         bike.GetComponentInChildren<Bike>(includeInactive: true)?.isUnlockedByDefault = true;
     }
 
@@ -199,11 +205,12 @@ public sealed class CheatVehicleSpawner : Behaviour
     }
 
     /// <summary>
-    /// Where the player is now, which way they face, and how far past <see cref="spawnDistance"/> a delivery must
-    /// stand: the on-foot character, or the car or bike they sit in (the character is put away on a bike and
-    /// would send the delivery back to where they got on), measured from the ground under it.
+    /// Where the player is now, which way they face, how far past <see cref="spawnDistance"/> a delivery must
+    /// stand, and the height from which the ground at its own spot is searched (NaN: not searched): the on-foot character, or the car,
+    /// bike or helicopter they sit in (the character is put away on a bike and in a helicopter and would send
+    /// the delivery back to where they got on), measured from the ground under it.
     /// </summary>
-    private (Vector3 Position, Quaternion Rotation, float Reach) Origin()
+    private (Vector3 Position, Quaternion Rotation, float Reach, float SettleFrom) Origin()
     {
         Transform? vehicle = CarController.ActivePlayerVehicle is { IsPlayerDriven: true } car ? car.Transform : null;
         if (vehicle is null)
@@ -218,22 +225,49 @@ public sealed class CheatVehicleSpawner : Behaviour
             }
         }
 
+        if (vehicle is null && Flown() is { } heli)
+        {
+            // Whether it hovers or stands, the delivery waits on the ground where it would set down, past the rotor.
+            var below = heli.Position;
+            below.Y = GroundUnder(below, HelicopterGroundDepth);
+            return (below, Heading(heli), InHelicopterExtraDistance, heli.Position.Y);
+        }
+
         if (vehicle is null)
         {
-            return (player!.Position, player.Rotation, 0f);
+            return (player!.Position, player.Rotation, 0f, float.NaN);
         }
 
         var position = vehicle.Position;
-        position.Y = GroundUnder(position);
-        var flat = new Vector3(vehicle.Forward.X, 0f, vehicle.Forward.Z);
-        var rotation = flat.LengthSquared() > 1e-6f ? QuaternionMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY) : vehicle.Rotation;
-        return (position, rotation, InVehicleExtraDistance);
+        position.Y = GroundUnder(position, GroundRayHeight);
+        return (position, Heading(vehicle), InVehicleExtraDistance, float.NaN);
     }
 
-    /// <summary>The highest fixed surface under a point (the road, not the vehicle standing on it); the point's own height when none.</summary>
-    private float GroundUnder(Vector3 point)
+    /// <summary>The helicopter the player sits in, if any (a rare look-up: a delivery is an advert away).</summary>
+    private static Transform? Flown()
     {
-        Physics.RaycastAll(point + new Vector3(0f, GroundRayHeight, 0f), -Vector3.UnitY, groundHits, GroundRayHeight * 2f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        foreach (var heli in EngineObject.FindObjectsOfType<Helicopter>())
+        {
+            if (heli.playerInHelicopter)
+            {
+                return heli.Transform;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A vehicle's facing turned level (a nose-down helicopter or a bike on a slope still faces along the ground).</summary>
+    private static Quaternion Heading(Transform vehicle)
+    {
+        var flat = new Vector3(vehicle.Forward.X, 0f, vehicle.Forward.Z);
+        return flat.LengthSquared() > 1e-6f ? QuaternionMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY) : vehicle.Rotation;
+    }
+
+    /// <summary>The highest fixed surface under a point within <paramref name="depth"/> below it (the road, not the vehicle standing on it); the point's own height when none.</summary>
+    private float GroundUnder(Vector3 point, float depth)
+    {
+        Physics.RaycastAll(point + new Vector3(0f, GroundRayHeight, 0f), -Vector3.UnitY, groundHits, GroundRayHeight + depth, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
         var height = float.NegativeInfinity;
         foreach (var hit in groundHits)
         {
@@ -258,10 +292,19 @@ public sealed class CheatVehicleSpawner : Behaviour
         return 0;
     }
 
-    private void Place(GameObject vehicle, int count, float raise, Vector3 origin, Quaternion rotation, float reach)
+    private void Place(GameObject vehicle, int count, float raise, Vector3 origin, Quaternion rotation, float reach, float settleFrom)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var position = origin + (forward * (spawnDistance + reach)) + new Vector3(horizontalStack * count, raise, 0f);
+        var position = origin + (forward * (spawnDistance + reach)) + new Vector3(horizontalStack * count, 0f, 0f);
+
+        // The ground under a flying player's spot may be a roof while the spot ahead is the street, or the other way.
+        if (!float.IsNaN(settleFrom))
+        {
+            var ground = GroundUnder(position with { Y = settleFrom }, HelicopterGroundDepth);
+            position.Y = ground == settleFrom ? origin.Y : ground;
+        }
+
+        position.Y += raise;
         if (vehicle.GetComponent<Rigidbody>() is { } body)
         {
             body.Position = position;

@@ -12,6 +12,30 @@ public sealed class TrafficCarTests
 {
     private static readonly Vector3 Start = new(1.5f, 0f, -20f);
 
+    /// <summary>True when the two cars' footprints (1.9 m by 4.3 m, turned their ways) overlap.</summary>
+    private static bool BodiesOverlap(Transform a, Transform b)
+    {
+        var half = new Vector2(0.95f, 2.15f);
+        Vector2[] Axes(Transform t) => [new(t.Forward.Z, -t.Forward.X), new(t.Forward.X, t.Forward.Z)];
+        var (axesA, axesB) = (Axes(a), Axes(b));
+        var d = new Vector2(b.Position.X - a.Position.X, b.Position.Z - a.Position.Z);
+        foreach (var axis in axesA.Concat(axesB))
+        {
+            var reach = 0f;
+            foreach (var axes in new[] { axesA, axesB })
+            {
+                reach += (MathF.Abs(Vector2.Dot(axes[0], axis)) * half.X) + (MathF.Abs(Vector2.Dot(axes[1], axis)) * half.Y);
+            }
+
+            if (MathF.Abs(Vector2.Dot(d, axis)) >= reach)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static void Shoot(GameObject car, float damage)
     {
         Physics.SyncTransforms();
@@ -129,19 +153,63 @@ public sealed class TrafficCarTests
     }
 
     [Fact]
-    public void TwoCarsNoseToNose_NeverBothWait_AndBothGetThrough()
+    public void TwoCarsNoseToNose_NeverBothWait_NeverDriveThroughEachOther_AndBothGetThrough()
     {
         using var rig = new StreetRig();
         var cars = rig.Cars((new Vector3(1.5f, 0f, -8f), 0f), (new Vector3(1.5f, 0f, 8f), 180f));
         var ways = cars.Select(static c => c.GetComponent<DowntownHavoc.Content.CityLife.TrafficGiveWay>()!).ToArray();
         cars[0].SetDestination(new Vector3(1.5f, 0f, 25f));
         cars[1].SetDestination(new Vector3(1.5f, 0f, -25f));
-        for (var i = 0; i < 8 * 60; i++)
+        for (var i = 0; i < 12 * 60; i++)
         {
             rig.Frames(1);
             Assert.False(ways[0].IsGivingWay && ways[1].IsGivingWay, $"both wait at frame {i}");
+            Assert.False(BodiesOverlap(cars[0].Transform, cars[1].Transform), $"one drove into the other at frame {i}: {cars[0].Transform.Position}, {cars[1].Transform.Position}");
         }
 
         Assert.True(cars[0].Transform.Position.Z > 12f && cars[1].Transform.Position.Z < -12f, $"at {cars[0].Transform.Position} and {cars[1].Transform.Position}");
+    }
+
+    [Fact]
+    public void ACarFacingAStandingCarInItsLane_DoesNotWaitForever_ItPullsOverToItsRightAndDrivesOn()
+    {
+        using var rig = new StreetRig();
+        var cars = rig.Cars((new Vector3(1.5f, 0f, -8f), 0f), (new Vector3(1.5f, 0f, 8f), 180f));
+        var (driver, standing) = (cars[0], cars[1]);
+        var way = driver.GetComponent<DowntownHavoc.Content.CityLife.TrafficGiveWay>()!;
+
+        // The standing car waits for nothing that involves the driver (it looks no further than its own nose).
+        standing.GetComponent<DowntownHavoc.Content.CityLife.TrafficGiveWay>()!.lookAhead = 0f;
+        driver.SetDestination(new Vector3(1.5f, 0f, 25f));
+        var pulledOver = false;
+        for (var i = 0; i < 12 * 60; i++)
+        {
+            rig.Frames(1);
+            pulledOver |= way.IsPullingOver;
+            Assert.False(BodiesOverlap(driver.Transform, standing.Transform), $"it drove into the standing car at frame {i}: {driver.Transform.Position}");
+        }
+
+        Assert.True(pulledOver, "it never pulled over");
+        Assert.True(driver.Transform.Position.Z > 12f && !way.IsGivingWay, $"it stands at {driver.Transform.Position}");
+        Assert.Equal(new Vector3(1.5f, 0f, 8f), standing.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(3.0f, 90f, true)]
+    [InlineData(3.0f, 0f, false)]
+    [InlineData(4.0f, 90f, false)]
+    public void ACarTurningAcrossTheLaneAhead_HoldsTheCarBehindUntilItsTailIsOut(float side, float yaw, bool holds)
+    {
+        using var rig = new StreetRig();
+
+        // The one ahead has turned right across the lane: its centre out of the lane, its tail maybe not.
+        var cars = rig.Cars((new Vector3(1.5f + side, 0f, 0f), yaw), (Start, 0f));
+        var follower = cars[1];
+        var way = follower.GetComponent<DowntownHavoc.Content.CityLife.TrafficGiveWay>()!;
+        follower.SetDestination(new Vector3(1.5f, 0f, 25f));
+        rig.Run(8f);
+
+        Assert.Equal(holds, way.IsGivingWay);
+        Assert.True(holds ? follower.Transform.Position.Z < -4f : follower.Transform.Position.Z > 12f, $"the follower stands at {follower.Transform.Position}");
     }
 }

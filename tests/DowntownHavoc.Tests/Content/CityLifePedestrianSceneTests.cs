@@ -126,6 +126,42 @@ public sealed class CityLifePedestrianSceneTests
     }
 
     [Theory]
+    [InlineData(10f)]
+    [InlineData(25f)]
+    public void ABikeRiddenIntoAPasserBy_KnocksThemDown_AndRidesOnWithoutACrash(float speed)
+    {
+        using var world = new GameplayWorld();
+        var input = world.Host.Input;
+        var route = Routes[1];
+        route.StopMovement();
+        var npc = route.npc!.GetComponent<NPC>()!;
+        var bike = EngineObject.FindObjectsOfType<DowntownHavoc.Vehicles.Bike>().Single(b => b.bikeUnlockKey == DowntownHavoc.Vehicles.Bike.DefaultUnlockKey);
+        var body = bike.rb!;
+        var hitAt = 0f;
+        world.Scenario()
+            .Do("walk up to the street bike", () => Character.SetPosition(bike.exitPosition!.Position))
+            .WaitUntil("offered", () => GameplayWorld.Hud.bikeEnterButton!.GameObject.ActiveSelf, 1f)
+            .Do("E", () => input.TapKey(KeyCode.E))
+            .WaitUntil("riding", () => bike.IsRidden && !body.IsKinematic, 4f)
+            .Do("the bike 12 m short of the passer-by, riding at them", () =>
+            {
+                var at = npc.Transform.Position;
+                body.Position = new Vector3(at.X, body.Position.Y, at.Z - 12f);
+                bike.controller!.bikeReferences.Rotator!.Rotation = Quaternion.Identity;
+                body.Velocity = new Vector3(0f, 0f, speed);
+                body.AngularVelocity = Vector3.Zero;
+                input.SetKey(KeyCode.W, true);
+            })
+            .WaitUntil("knocked down", () => npc.IsDead, 3f)
+            .Do("note the speed", () => hitAt = body.Velocity.Z)
+            .WaitFrames(5)
+            .Check("the rider stays on and rides on", () => bike.IsRidden && bike.bike!.ActiveSelf && body.Velocity.Z > 0.8f * hitAt && hitAt > 0.6f * speed)
+            .Check("lying, their box off", () => npc.IsDead && !npc.collider!.Enabled)
+            .Do("let go", () => input.SetKey(KeyCode.W, false))
+            .Run();
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(0, 0)]
     public void APedestrianShotWithThePistol_DropsOneCoin_OnlyWhileThePoolHasOne(int free, int dropped)

@@ -75,6 +75,96 @@ public sealed class CityLifeSceneTests
         Assert.True(watch.Bumps == 0, $"{watch.Bumps} frames with a car inside the one it follows: {watch.First}");
     }
 
+    [Fact]
+    public void InAMinuteOfCityTraffic_NoCarDrivesIntoAnother_AndNoneWaitsForever()
+    {
+        using var world = new GameplayWorld();
+        var watch = new GameObject("Traffic watch").AddComponent<JamWatch>();
+        watch.Cars = [.. GameplayWorld.Manager.npcCars!.Select(static a => a!.GetComponent<TrafficGiveWay>()!)];
+        world.Host.RunSeconds(60f);
+        Assert.True(watch.Frames > 3000, "the watch did not run");
+        Assert.True(watch.Overlaps == 0, $"{watch.Overlaps} frames with a moving car inside another: {watch.First}");
+        Assert.True(watch.LongestWait < TrafficGiveWay.StuckSeconds + 2f, $"a car waited {watch.LongestWait} s: {watch.Longest}");
+    }
+
+    /// <summary>Counts frames where a moving traffic car's body overlaps another's, and the longest unbroken wait.</summary>
+    private sealed class JamWatch : Behaviour
+    {
+        private readonly Dictionary<TrafficGiveWay, float> waitingSince = [];
+
+        public TrafficGiveWay[] Cars { get; set; } = [];
+
+        public int Overlaps { get; private set; }
+
+        public int Frames { get; private set; }
+
+        public float LongestWait { get; private set; }
+
+        public string First { get; private set; } = string.Empty;
+
+        public string Longest { get; private set; } = string.Empty;
+
+        protected override void LateUpdate()
+        {
+            Frames++;
+            foreach (var a in Cars)
+            {
+                if (!a.GameObject.ActiveInHierarchy)
+                {
+                    waitingSince.Remove(a);
+                    continue;
+                }
+
+                if (!a.IsGivingWay)
+                {
+                    waitingSince.Remove(a);
+                }
+                else if (!waitingSince.TryAdd(a, Time.GameTime) && Time.GameTime - waitingSince[a] > LongestWait)
+                {
+                    LongestWait = Time.GameTime - waitingSince[a];
+                    Longest = $"{a.Name} at {a.Transform.Position} facing {a.Transform.Forward}, waiting for {a.WaitingFor?.Name ?? "someone"}";
+                }
+
+                foreach (var b in Cars)
+                {
+                    if (ReferenceEquals(a, b) || !b.GameObject.ActiveInHierarchy || a.agent!.Velocity == Vector3.Zero || !Overlap(a.Transform, b.Transform))
+                    {
+                        continue;
+                    }
+
+                    if (Overlaps++ == 0)
+                    {
+                        First = $"{a.Name} at {a.Transform.Position} facing {a.Transform.Forward} v {a.agent!.Velocity} pulling {a.IsPullingOver} waitingFor {a.WaitingFor?.Name} into {b.Name} at {b.Transform.Position} facing {b.Transform.Forward} v {b.agent!.Velocity} pulling {b.IsPullingOver} waitingFor {b.WaitingFor?.Name}, frame {Frames}";
+                    }
+                }
+            }
+        }
+
+        // The bodies (1.9 m by 4.3 m) as turned rectangles, a little shrunk so a brush of the corners is not counted.
+        private static bool Overlap(Transform a, Transform b)
+        {
+            var half = new Vector2(0.8f, 2f);
+            Vector2[] Axes(Transform t) => [new(t.Forward.Z, -t.Forward.X), new(t.Forward.X, t.Forward.Z)];
+            var (axesA, axesB) = (Axes(a), Axes(b));
+            var d = new Vector2(b.Position.X - a.Position.X, b.Position.Z - a.Position.Z);
+            foreach (var axis in axesA.Concat(axesB))
+            {
+                var reach = 0f;
+                foreach (var axes in new[] { axesA, axesB })
+                {
+                    reach += (MathF.Abs(Vector2.Dot(axes[0], axis)) * half.X) + (MathF.Abs(Vector2.Dot(axes[1], axis)) * half.Y);
+                }
+
+                if (MathF.Abs(Vector2.Dot(d, axis)) >= reach)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>Counts frames where a traffic car drives on with its nose inside the car ahead going the same way.</summary>
     private sealed class BumperWatch : Behaviour
     {

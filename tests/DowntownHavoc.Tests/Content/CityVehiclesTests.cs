@@ -258,6 +258,34 @@ public sealed class CityVehiclesTests
             .Run();
     }
 
+    [Fact]
+    public void ABikeSatOnIdle_StaysPut_WhileAPasserByWalksThroughIt()
+    {
+        using var world = new GameplayWorld();
+        var bike = BikeWithKey(Bike.DefaultUnlockKey);
+        var root = bike.bike!.Transform;
+        var route = EngineObject.FindObjectsOfType<DowntownHavoc.Combat.NpcMovement>().OrderBy(r => r.Name, StringComparer.Ordinal).First();
+        var walker = () => route.npc!.Transform.Position;
+        var parkedAt = Vector3.Zero;
+        world.Scenario()
+            .Do("walk up and ride", () => WalkUpTo(bike))
+            .WaitUntil("the ride button", () => EnterButton.GameObject.ActiveSelf, 1f)
+            .Do("E", () => world.Host.Input.TapKey(KeyCode.E))
+            .WaitUntil("riding, the bike under its own physics", () => bike.IsRidden && !bike.rb!.IsKinematic, 4f)
+            .Wait(1f)
+            .Do("a passer-by's route straight through the bike, across it", () =>
+            {
+                parkedAt = root.Position;
+                route.pointA!.Position = parkedAt - (root.Right * 4f);
+                route.pointB!.Position = parkedAt + (root.Right * 4f);
+                route.StartMovement();
+            })
+            .WaitUntil("the passer-by is through", () => Vector3.Dot(walker() - parkedAt, root.Right) > 2f, 10f)
+            .Check("the bike has not moved", () => Vector3.Distance(root.Position, parkedAt) < 0.05f && bike.IsRidden)
+            .Check("the passer-by walked on, on its feet", () => !route.npc!.GetComponent<DowntownHavoc.Combat.NPC>()!.IsDead)
+            .Run();
+    }
+
     public enum Obstacle
     {
         WallOnTheExitSide,

@@ -121,6 +121,51 @@ public sealed class VehicleExtrasSceneTests
     }
 
     [Fact]
+    public void Phone_CalledFromTheHelicopterInTheAir_SetsTheCarOnTheGroundAheadOfIt_NotWhereThePlayerBoarded()
+    {
+        using var world = Watched();
+        var input = world.Host.Input;
+        var heli = EngineObject.FindObjectOfType<Helicopter>()!;
+        var boarded = Vector3.Zero;
+        var scenario = world.Scenario()
+            .Do("walk up to the helicopter, E", () =>
+            {
+                Character.SetPosition(heli.Transform.TransformPoint(new Vector3(-2.8f, 0f, 0f)));
+                world.Host.RunFrames(3);
+                boarded = OnFoot.Transform.Position;
+                input.TapKey(KeyCode.E);
+            })
+            .WaitUntil("its advert shows", () => GameplayWorld.ShowingAd is { IsRewarded: true }, 5f)
+            .WaitUntil("flying", () => GameplayWorld.ShowingAd is null && heli.playerInHelicopter, 15f)
+            .Do("climb", () => input.SetKey(KeyCode.Space, true))
+            .WaitUntil("well off the pad", () => heli.Transform.Position.Y > heli.initialYPosition + 8f, 20f)
+            .Do("hover", () => input.SetKey(KeyCode.Space, false));
+        Vector3 expected = default;
+        scenario = Dial(AdvertLoaded(OpenPhone(scenario, world)), world, "3947")
+            .Do("call", () => input.TapKey(KeyCode.Return))
+            .WaitUntil("the delivery advert shows", () => GameplayWorld.ShowingAd is { IsRewarded: true }, 5f)
+            .Do("note the spot ahead of the helicopter", () =>
+            {
+                var t = heli.Transform;
+                var flat = Vector3.Normalize(new Vector3(t.Forward.X, 0f, t.Forward.Z));
+                expected = t.Position + (flat * (Phone.spawnDistance + CheatVehicleSpawner.InHelicopterExtraDistance));
+            })
+            .WaitUntil("the advert closes", () => GameplayWorld.ShowingAd is null, 15f)
+            .WaitFrames(2);
+        scenario.Run();
+
+        Assert.True(heli.playerInHelicopter && heli.Transform.Position.Y > heli.initialYPosition + 5f, "still flying");
+        var cars = Phone.carsInScene.Select(c => c!.GetComponent<CarController>()!.Body.Position).ToList();
+        var delivered = cars.OrderBy(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(expected.X, expected.Z))).First();
+        Assert.True(Vector2.Distance(new Vector2(delivered.X, delivered.Z), new Vector2(expected.X, expected.Z)) < 1.5f, $"no car ahead of the helicopter at {expected}; nearest {delivered}");
+        Assert.True(Vector2.Distance(new Vector2(delivered.X, delivered.Z), new Vector2(boarded.X, boarded.Z)) > Phone.spawnDistance + 1f, $"the car {delivered} stands by the boarding spot {boarded}");
+        var hits = new List<RaycastHit>();
+        Physics.RaycastAll(delivered + new Vector3(0f, 30f, 0f), -Vector3.UnitY, hits, 60f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        var ground = hits.Where(h => h.Collider!.AttachedRigidbody is null).Max(h => h.Point.Y);
+        Assert.InRange(delivered.Y - ground, Phone.spawnYOffset - 0.05f, Phone.spawnYOffset + 0.05f);
+    }
+
+    [Fact]
     public void TheRiver_Flows_ItsWaterScrollingAlongIt()
     {
         using var world = new GameplayWorld();

@@ -58,7 +58,43 @@ public static class CityVehicles
             ReadyParkedCar(source);
         }
 
+        LetWalkersPass(bikes);
         return bikes;
+    }
+
+    /// <summary>
+    /// Passers-by walk their routes as moving solid boxes, and one walking through a bike the player sits on
+    /// would shove it along at walking pace (a parked bike waits kinematic and is walked through). So the
+    /// walkers pass through the bikes' bodies; a bike ridden at them at speed knocks them down before the
+    /// contact (<see cref="DowntownHavoc.Combat.NPC"/>).
+    /// </summary>
+    private static void LetWalkersPass(List<Bike> bikes)
+    {
+        var walkers = EngineObject.FindObjectsOfType<DowntownHavoc.Combat.NPC>(includeInactive: true);
+        var bodies = new List<Collider>();
+        foreach (var bike in bikes)
+        {
+            foreach (var part in bike.bike!.GetComponentsInChildren<Collider>(includeInactive: true))
+            {
+                if (!part.IsTrigger)
+                {
+                    bodies.Add(part);
+                }
+            }
+        }
+
+        foreach (var walker in walkers)
+        {
+            if (walker.GetComponent<BoxCollider>() is not { } box)
+            {
+                continue;
+            }
+
+            foreach (var body in bodies)
+            {
+                Physics.IgnoreCollision(box, body);
+            }
+        }
     }
 
     private static Bike ParkBike(Template template, string key, bool free, Vector3 position, float yaw, GameManager manager)
