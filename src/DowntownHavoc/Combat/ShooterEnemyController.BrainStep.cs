@@ -1,4 +1,3 @@
-using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Navigation;
 
 namespace DowntownHavoc.Combat;
@@ -11,16 +10,12 @@ public partial class ShooterEnemyController
     /// </summary>
     // PERF: as for the melee enemy, the steps go back to the shooter's pool after each run instead of being a
     // new iterator, wait and closure each.
-    private sealed class BrainStep : PooledRoutine
+    private sealed class BrainStep : BrainStepBase
     {
-        private readonly WaitWhile pathPending;
         private ShooterEnemyController owner = null!;
         private BrainStepKind kind;
         private float value;
         private bool escape;
-        private NavMeshAgent? walker;
-
-        public BrainStep() => pathPending = new WaitWhile(() => walker!.PathPending);
 
         public BrainStep For(ShooterEnemyController enemy, BrainStepKind step, float time = 0f, bool escaping = false)
         {
@@ -39,11 +34,11 @@ public partial class ShooterEnemyController
                 case BrainStepKind.Decide:
                     return first ? Wait(value) : owner.Decide();
                 case BrainStepKind.Patrol:
-                    return first ? WaitForPath(owner.BeginPatrol()) : owner.EndPatrol(walker!, escape);
+                    return first ? WaitForPath(owner.BeginPatrol()) : owner.EndPatrol(Walker!, escape);
                 case BrainStepKind.Realized:
                     return first ? !owner.isDead && Wait(value) : owner.EndRealize();
                 case BrainStepKind.Chase:
-                    return first ? WaitForPath(owner.BeginChase()) : EndChase(walker!);
+                    return first ? WaitForPath(owner.BeginChase()) : EndChase(Walker!);
                 case BrainStepKind.Flinch when first:
                     owner.BeginFlinch();
                     return Wait(FlinchSeconds);
@@ -57,26 +52,8 @@ public partial class ShooterEnemyController
 
         protected override void Clear()
         {
+            base.Clear();
             owner = null!;
-            walker = null;
-        }
-
-        private bool Wait(float time)
-        {
-            Current = WaitSeconds(time);
-            return true;
-        }
-
-        private bool WaitForPath(NavMeshAgent? agent)
-        {
-            if (agent is null)
-            {
-                return false;
-            }
-
-            walker = agent;
-            Current = pathPending;
-            return true;
         }
 
         private static bool EndChase(NavMeshAgent agent)
