@@ -60,6 +60,9 @@ public sealed class Bike : Behaviour
     public BoxCollider? boxCollider;
     public bool isBikeUnlocked;
 
+    // Per engine, so a finished test or scene leaves no ridden bike behind.
+    private static readonly EngineBound<Bike?> RiddenNow = new(static () => null);
+
     private bool listensForCrash;
     private bool isRidden;
 
@@ -73,21 +76,20 @@ public sealed class Bike : Behaviour
         private set
         {
             isRidden = value;
-            var registry = CoreEngine.Current.GetSystem<RiddenBikeRegistry>();
             if (value)
             {
-                registry.Ridden = this;
+                RiddenNow.Value = this;
             }
-            else if (ReferenceEquals(registry.Ridden, this))
+            else if (ReferenceEquals(RiddenNow.Value, this))
             {
-                registry.Ridden = null;
+                RiddenNow.Value = null;
             }
         }
     }
 
     /// <summary>The bike the player rides now and that is out in the world (not hidden by a crash), or null.</summary>
     public static Bike? Ridden
-        => CoreEngine.TryGetCurrent()?.FindSystem<RiddenBikeRegistry>()?.Ridden is { IsAlive: true, isRidden: true, IsActiveAndEnabled: true } bike ? bike : null;
+        => RiddenNow.Value is { IsAlive: true, isRidden: true, IsActiveAndEnabled: true } bike ? bike : null;
 
     /// <inheritdoc />
     protected override void Awake()
