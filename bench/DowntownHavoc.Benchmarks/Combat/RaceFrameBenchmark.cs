@@ -22,20 +22,14 @@ namespace DowntownHavoc.Benchmarks.Combat;
 public class RaceFrameBenchmark
 {
     private GameHost host = null!;
-    private string dataPath = null!;
+    private PlayedCity city = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
         var clock = new ManualClock();
-        host = new GameHost(
-            new EngineOptions { DataPath = dataPath, Clock = clock, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
-            GameScenes.BuildList(),
-            GameScenes.ExtraScenes());
-        host.Start(GameplayScene.SceneName);
-        host.RunSeconds(0.5f);
-        UIManager.Instance!.OnObjectiveOkBtnClick();
+        city = new PlayedCity(clock);
+        host = city.Host;
 
         var controller = RacingGameManager.Instance!.races[0]!.controller!;
         RacingGameManager.Instance.StartRace(0);
@@ -66,8 +60,7 @@ public class RaceFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(dataPath, recursive: true);
+        city.Dispose();
     }
 
     [Benchmark(Description = "race frame: player's car and two AI opponents lapping, the race HUD")]

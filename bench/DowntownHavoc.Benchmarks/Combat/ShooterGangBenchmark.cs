@@ -20,7 +20,7 @@ namespace DowntownHavoc.Benchmarks.Combat;
 public class ShooterGangBenchmark
 {
     private GameHost host = null!;
-    private string dataPath = null!;
+    private PlayedCity city = null!;
 
     [Params(false, true)]
     public bool Fight { get; set; }
@@ -28,14 +28,8 @@ public class ShooterGangBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
-        host = new GameHost(
-            new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
-            GameScenes.BuildList(),
-            GameScenes.ExtraScenes());
-        host.Start(GameplayScene.SceneName);
-        host.RunSeconds(0.5f);
-        UIManager.Instance!.OnObjectiveOkBtnClick();
+        city = new PlayedCity();
+        host = city.Host;
 
         // Twelve more from the other missions' spots, so every block of the story is manned at once.
         var spots = DowntownPlacements.Table.Missions.Skip(1).SelectMany(m => m.Shooters).Take(12).ToList();
@@ -63,8 +57,7 @@ public class ShooterGangBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(dataPath, recursive: true);
+        city.Dispose();
     }
 
     [Benchmark(Description = "gameplay frame: 12 shooters and the mission's gang")]

@@ -21,21 +21,15 @@ public class WeaponSwitchBenchmark
     private static readonly int[] Cycle = [(int)CurrentItem.Pistol, (int)CurrentItem.Rifle1, (int)CurrentItem.Fist];
 
     private GameHost host = null!;
-    private string dataPath = null!;
+    private PlayedCity city = null!;
     private PlayerItemEquip equip = null!;
     private int frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
-        host = new GameHost(
-            new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
-            GameScenes.BuildList(),
-            GameScenes.ExtraScenes());
-        host.Start(GameplayScene.SceneName);
-        host.RunSeconds(0.5f);
-        UIManager.Instance!.OnObjectiveOkBtnClick();
+        city = new PlayedCity();
+        host = city.Host;
         equip = WeaponUnlockPanel.Instance!.playerEquip!;
         host.RunSeconds(20f);
     }
@@ -43,8 +37,7 @@ public class WeaponSwitchBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(dataPath, recursive: true);
+        city.Dispose();
     }
 
     [Benchmark(Description = "gameplay frame, a weapon change every 30 frames")]

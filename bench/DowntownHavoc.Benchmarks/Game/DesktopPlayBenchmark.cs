@@ -18,7 +18,7 @@ namespace DowntownHavoc.Benchmarks.Game;
 public class DesktopPlayBenchmark
 {
     private GameHost host = null!;
-    private string dataPath = null!;
+    private PlayedCity city = null!;
 
     [Params("rebound walk", "map open")]
     public string Case { get; set; } = "rebound walk";
@@ -26,14 +26,8 @@ public class DesktopPlayBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
-        host = new GameHost(
-            new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
-            GameScenes.BuildList(),
-            GameScenes.ExtraScenes());
-        host.Start(GameplayScene.SceneName);
-        host.RunSeconds(0.5f);
-        UIManager.Instance!.OnObjectiveOkBtnClick();
+        city = new PlayedCity();
+        host = city.Host;
         var settings = GameSettings.Of(host.Engine);
         settings.Keys.Rebind(ControlActions.Forward, KeyCode.I);
         settings.Apply(host.Engine);
@@ -53,8 +47,7 @@ public class DesktopPlayBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(dataPath, recursive: true);
+        city.Dispose();
     }
 
     [Benchmark(Description = "gameplay frame, desktop play")]

@@ -18,19 +18,13 @@ namespace DowntownHavoc.Benchmarks.Game;
 public class GameplayFrameBenchmark
 {
     private GameHost host = null!;
-    private string dataPath = null!;
+    private PlayedCity city = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
-        host = new GameHost(
-            new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
-            GameScenes.BuildList(),
-            GameScenes.ExtraScenes());
-        host.Start(GameplayScene.SceneName);
-        host.RunSeconds(0.5f);
-        UIManager.Instance!.OnObjectiveOkBtnClick();
+        city = new PlayedCity();
+        host = city.Host;
 
         // The free-ride advert offer would freeze play a minute in, long before the measuring ends.
         FreeModeAd_Marn.instance!.HideAD();
@@ -40,8 +34,7 @@ public class GameplayFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(dataPath, recursive: true);
+        city.Dispose();
     }
 
     [Benchmark(Description = "gameplay frame: 20 traffic cars, 30 pedestrians, player, HUD")]

@@ -25,7 +25,7 @@ public class CityCrossingBenchmark
     private static readonly Vector3 South = new(54.5f, CarBuilder.RideHeight, -95f);
 
     private GameHost host = null!;
-    private string dataPath = null!;
+    private PlayedCity city = null!;
     private CarController car = null!;
     private CarNOSModule nitro = null!;
     private int crossings;
@@ -34,14 +34,8 @@ public class CityCrossingBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
-        host = new GameHost(
-            new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
-            GameScenes.BuildList(),
-            GameScenes.ExtraScenes());
-        host.Start(GameplayScene.SceneName);
-        host.RunSeconds(0.5f);
-        UIManager.Instance!.OnObjectiveOkBtnClick();
+        city = new PlayedCity();
+        host = city.Host;
         var character = GameManager.instance!.tpsPlayer!.GetComponent<CharacterLocomotion>()!;
         var source = Array.Find(EngineObject.FindObjectsOfType<CarDriveSource>(), c => c.Name.StartsWith("Parked Car", StringComparison.Ordinal))!;
         car = source.Car!;
@@ -66,8 +60,7 @@ public class CityCrossingBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(dataPath, recursive: true);
+        city.Dispose();
     }
 
     [Benchmark(Description = "gameplay frame, driving across the district on nitro")]

@@ -20,7 +20,7 @@ namespace DowntownHavoc.Benchmarks.Vehicles;
 public class CityRideBenchmark
 {
     private GameHost host = null!;
-    private string dataPath = null!;
+    private PlayedCity city = null!;
 
     [Params("bike", "car")]
     public string Vehicle { get; set; } = "bike";
@@ -28,21 +28,15 @@ public class CityRideBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
-        host = new GameHost(
-            new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
-            GameScenes.BuildList(),
-            GameScenes.ExtraScenes());
-        host.Start(GameplayScene.SceneName);
-        host.RunSeconds(0.5f);
-        UIManager.Instance!.OnObjectiveOkBtnClick();
+        city = new PlayedCity();
+        host = city.Host;
         var character = GameManager.instance!.tpsPlayer!.GetComponent<CharacterLocomotion>()!;
         if (Vehicle == "bike")
         {
             var bike = Array.Find(EngineObject.FindObjectsOfType<Bike>(), b => b.bikeUnlockKey == Bike.DefaultUnlockKey)!;
             character.SetPosition(bike.exitPosition!.Position);
             host.RunSeconds(0.2f);
-            UIManager.Instance.bikeEnterButton!.Press();
+            UIManager.Instance!.bikeEnterButton!.Press();
             host.RunSeconds(3f);
         }
         else
@@ -60,8 +54,7 @@ public class CityRideBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(dataPath, recursive: true);
+        city.Dispose();
     }
 
     [Benchmark(Description = "gameplay frame, riding or driving")]

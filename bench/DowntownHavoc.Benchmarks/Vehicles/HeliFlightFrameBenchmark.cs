@@ -19,19 +19,13 @@ namespace DowntownHavoc.Benchmarks.Vehicles;
 public class HeliFlightFrameBenchmark
 {
     private GameHost host = null!;
-    private string dataPath = null!;
+    private PlayedCity city = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "dh-bench-" + Guid.NewGuid().ToString("N"));
-        host = new GameHost(
-            new EngineOptions { DataPath = dataPath, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
-            GameScenes.BuildList(),
-            GameScenes.ExtraScenes());
-        host.Start(GameplayScene.SceneName);
-        host.RunSeconds(0.5f);
-        UIManager.Instance!.OnObjectiveOkBtnClick();
+        city = new PlayedCity();
+        host = city.Host;
         var heli = GameObject.FindObjectOfType<Helicopter>()!;
         heli.StartCoroutine(heli.EnterHelicopter());
         host.Input.SetKey(KeyCode.Space, true);
@@ -46,8 +40,7 @@ public class HeliFlightFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(dataPath, recursive: true);
+        city.Dispose();
     }
 
     [Benchmark(Description = "gameplay frame: flying the helicopter over the traffic")]
