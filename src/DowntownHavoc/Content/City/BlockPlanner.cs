@@ -77,7 +77,7 @@ internal static class BlockPlanner
                     rows[j + 1] - ((sides & 8) != 0 ? 0f : rng.Range(1f, 2f)));
                 var floors = towers ? rng.Range(8, 17) : rng.Range(3, 9);
                 floors += (int)MathF.Round(nearness * (towers ? 5f : 2f));
-                plan.Buildings.Add(new BuildingSpec(f, Kerb, floors, rng.Range(0, CityPalette.Walls.Length), rng.Range(0, 3), sides, !towers || rng.Value < 0.5f, rng.Range(0, 4)));
+                plan.Buildings.Add(new PlannedBuilding(f, Kerb, floors, rng.Range(0, CityPalette.Walls.Length), rng.Range(0, 3), sides, !towers || rng.Value < 0.5f, rng.Range(0, 4)));
             }
         }
     }
@@ -102,29 +102,29 @@ internal static class BlockPlanner
     private static void Plaza(DistrictPlan plan, Footprint lot)
     {
         var c = lot.Centre(Kerb);
-        plan.Props.Add(new PropSpec(PropKind.Fountain, c, 0f, 3.2f));
+        plan.Props.Add(new PlannedProp(PropKind.Fountain, c, 0f, 3.2f));
         const float corner = 3.5f;
         foreach (var (x, z) in new[] { (lot.MinX + corner, lot.MinZ + corner), (lot.MaxX - corner, lot.MinZ + corner), (lot.MinX + corner, lot.MaxZ - corner), (lot.MaxX - corner, lot.MaxZ - corner) })
         {
-            plan.Props.Add(new PropSpec(PropKind.Tree, new Vector3(x, Kerb, z), 0f, 1.2f));
+            plan.Props.Add(new PlannedProp(PropKind.Tree, new Vector3(x, Kerb, z), 0f, 1.2f));
         }
 
         for (var k = 0; k < 4; k++)
         {
             var heading = k * 90f;
             var outward = Direction(heading);
-            plan.Props.Add(new PropSpec(PropKind.Bench, c + (outward * 7.5f), heading + 180f));
-            plan.Props.Add(new PropSpec(PropKind.StreetLight, c + (outward * 12f) + (Direction(heading + 90f) * 4f), heading));
+            plan.Props.Add(new PlannedProp(PropKind.Bench, c + (outward * 7.5f), heading + 180f));
+            plan.Props.Add(new PlannedProp(PropKind.StreetLight, c + (outward * 12f) + (Direction(heading + 90f) * 4f), heading));
         }
 
-        plan.Props.Add(new PropSpec(PropKind.Bin, c + new Vector3(8.5f, 0f, 2f), 0f));
-        plan.Props.Add(new PropSpec(PropKind.Bin, c + new Vector3(-8.5f, 0f, -2f), 0f));
+        plan.Props.Add(new PlannedProp(PropKind.Bin, c + new Vector3(8.5f, 0f, 2f), 0f));
+        plan.Props.Add(new PlannedProp(PropKind.Bin, c + new Vector3(-8.5f, 0f, -2f), 0f));
     }
 
     private static void Park(DistrictPlan plan, Footprint lot, RandomState rng)
     {
         var c = lot.Centre(Kerb);
-        plan.Props.Add(new PropSpec(PropKind.Statue, c, 180f));
+        plan.Props.Add(new PlannedProp(PropKind.Statue, c, 180f));
 
         // A fence round the lawn, open where the two cross paths meet the pavement.
         const float gap = 2.5f;
@@ -142,8 +142,8 @@ internal static class BlockPlanner
             var heading = k * 90f;
             var along = Direction(heading);
             var side = Direction(heading + 90f);
-            plan.Props.Add(new PropSpec(PropKind.Bench, c + (along * 9f) + (side * 2.6f), heading - 90f));
-            plan.Props.Add(new PropSpec(PropKind.StreetLight, c + (along * 5f) - (side * 2.2f), heading + 90f));
+            plan.Props.Add(new PlannedProp(PropKind.Bench, c + (along * 9f) + (side * 2.6f), heading - 90f));
+            plan.Props.Add(new PlannedProp(PropKind.StreetLight, c + (along * 5f) - (side * 2.2f), heading + 90f));
         }
 
         // Trees scattered over the four lawns, clear of the paths, the fence and each other.
@@ -157,7 +157,7 @@ internal static class BlockPlanner
             }
 
             trees.Add(p);
-            plan.Props.Add(new PropSpec(PropKind.Tree, p, rng.Range(0f, 360f), rng.Range(0.85f, 1.35f)));
+            plan.Props.Add(new PlannedProp(PropKind.Tree, p, rng.Range(0f, 360f), rng.Range(0.85f, 1.35f)));
         }
     }
 
@@ -165,7 +165,7 @@ internal static class BlockPlanner
     {
         var d = to - from;
         var heading = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
-        plan.Props.Add(new PropSpec(PropKind.Fence, (from + to) * 0.5f, heading, d.Length()));
+        plan.Props.Add(new PlannedProp(PropKind.Fence, (from + to) * 0.5f, heading, d.Length()));
     }
 
     /// <summary>A car park at road level behind a pavement ring with a driveway in the middle of its north side.</summary>
@@ -177,7 +177,7 @@ internal static class BlockPlanner
         RoadLevelLot(plan, block, north: true, south: false);
         foreach (var (x, z) in new[] { (l.MinX + 0.8f, l.MinZ + 0.8f), (l.MaxX - 0.8f, l.MinZ + 0.8f), (l.MinX + 0.8f, l.MaxZ - 6f), (l.MaxX - 0.8f, l.MaxZ - 6f) })
         {
-            plan.Props.Add(new PropSpec(PropKind.StreetLight, new Vector3(x, 0f, z), x < mid ? 90f : 270f));
+            plan.Props.Add(new PlannedProp(PropKind.StreetLight, new Vector3(x, 0f, z), x < mid ? 90f : 270f));
         }
     }
 
@@ -248,7 +248,7 @@ internal static class BlockPlanner
                     continue;
                 }
 
-                plan.Props.Add(new PropSpec(PropKind.StreetLight, at, toRoad));
+                plan.Props.Add(new PlannedProp(PropKind.StreetLight, at, toRoad));
                 if (k == lights)
                 {
                     continue;
@@ -257,11 +257,11 @@ internal static class BlockPlanner
                 var between = at + (along * (step * 0.5f));
                 if (leafy && rng.Value < 0.7f)
                 {
-                    plan.Props.Add(new PropSpec(PropKind.Tree, between + (Direction(toRoad) * -0.2f), rng.Range(0f, 360f), rng.Range(0.8f, 1.1f)));
+                    plan.Props.Add(new PlannedProp(PropKind.Tree, between + (Direction(toRoad) * -0.2f), rng.Range(0f, 360f), rng.Range(0.8f, 1.1f)));
                 }
                 else if (rng.Value < 0.35f)
                 {
-                    plan.Props.Add(new PropSpec(PropKind.Bin, at + (along * 1.2f), toRoad));
+                    plan.Props.Add(new PlannedProp(PropKind.Bin, at + (along * 1.2f), toRoad));
                 }
             }
         }

@@ -16,7 +16,7 @@ internal static class BuildingMesher
     /// Writes the building; <paramref name="far"/> writes the simple version seen from afar: the same walls and
     /// roof shape without awnings, parapets or rooftop plant.
     /// </summary>
-    public static void Write(BuildingSpec s, int index, CityMeshes meshes, bool far = false)
+    public static void Write(PlannedBuilding s, int index, CityMeshes meshes, bool far = false)
     {
         var f = s.Footprint;
         var b = far ? meshes.Far(f.Centre(), true) : meshes.For(f.Centre(), true);
@@ -43,8 +43,8 @@ internal static class BuildingMesher
             var bays = Math.Max(1, (int)MathF.Round(Vector3.Distance(a, e) / BayWidth));
             for (var floor = 0; floor < s.Floors; floor++)
             {
-                var y0 = s.Base + (floor == 0 ? 0f : BuildingSpec.GroundFloorHeight + ((floor - 1) * BuildingSpec.FloorHeight));
-                var y1 = floor == 0 ? s.Base + BuildingSpec.GroundFloorHeight : y0 + BuildingSpec.FloorHeight;
+                var y0 = s.Base + (floor == 0 ? 0f : PlannedBuilding.GroundFloorHeight + ((floor - 1) * PlannedBuilding.FloorHeight));
+                var y1 = floor == 0 ? s.Base + PlannedBuilding.GroundFloorHeight : y0 + PlannedBuilding.FloorHeight;
                 var row = floor == 0 && street && s.ShopFronts ? 0 : 1 + s.WindowStyle;
                 // Whole numbers added to u and v leave the repeating picture alone and seed which windows light
                 // up at night: v's whole part is the building, u's differs per floor and face.
@@ -85,7 +85,7 @@ internal static class BuildingMesher
     }
 
     /// <summary>Clad walls, a loading door or two on each long side, a strip of high windows, a low metal roof.</summary>
-    private static void Shed(MeshBuilder b, BuildingSpec s, int index, bool far)
+    private static void Shed(MeshBuilder b, PlannedBuilding s, int index, bool far)
     {
         var f = s.Footprint;
         var uv = WindowAtlas.WallUv;
@@ -187,7 +187,7 @@ internal static class BuildingMesher
         MeshShapes.Quad(b, a0 + (n * depth) + new Vector3(0f, low, 0f), a0 + (n * depth) + new Vector3(0f, low - 0.3f, 0f), e0 + (n * depth) + new Vector3(0f, low - 0.3f, 0f), e0 + (n * depth) + new Vector3(0f, low, 0f), n, uv);
     }
 
-    private static void Roof(MeshBuilder b, BuildingSpec s, Footprint f, float top, Color32 trim, Vector2 uv)
+    private static void Roof(MeshBuilder b, PlannedBuilding s, Footprint f, float top, Color32 trim, Vector2 uv)
     {
         const float rim = 0.35f;
         const float lip = 0.7f;

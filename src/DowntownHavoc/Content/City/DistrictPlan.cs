@@ -22,10 +22,10 @@ public sealed class DistrictPlan(DistrictDesign design)
     public List<CityBlock> Blocks { get; } = [];
 
     /// <summary>Every building, the skyline ring included.</summary>
-    public List<BuildingSpec> Buildings { get; } = [];
+    public List<PlannedBuilding> Buildings { get; } = [];
 
     /// <summary>Every prop.</summary>
-    public List<PropSpec> Props { get; } = [];
+    public List<PlannedProp> Props { get; } = [];
 
     /// <summary>The river beyond the south edge, when the design has one: the water between the quay and the far bank.</summary>
     public Footprint? River { get; set; }

@@ -200,7 +200,7 @@ public static class DistrictPlanner
         return left - w < 12f ? left : w;
     }
 
-    private static BuildingSpec Skyline(Footprint f, RandomState rng, int streetSides)
+    private static PlannedBuilding Skyline(Footprint f, RandomState rng, int streetSides)
         => new(f, 0f, rng.Range(6, 19), rng.Range(0, CityPalette.Walls.Length), rng.Range(0, 3), streetSides, streetSides != 0, rng.Range(0, 4));
 
     private static void ClearAroundPlacements(DistrictPlan plan)

@@ -20,7 +20,7 @@ internal static class LowRisePlanner
             {
                 var sides = (i == 0 ? 1 : 0) | (i == columns.Length - 2 ? 2 : 0) | (j == 0 ? 4 : 0) | (j == rows.Length - 2 ? 8 : 0);
                 var f = new Footprint(columns[i], rows[j], columns[i + 1], rows[j + 1]);
-                plan.Buildings.Add(new BuildingSpec(f, Kerb, rng.Range(2, 5), rng.Range(0, CityPalette.Walls.Length), rng.Range(0, 3), sides, true, rng.Range(0, 3)));
+                plan.Buildings.Add(new PlannedBuilding(f, Kerb, rng.Range(2, 5), rng.Range(0, CityPalette.Walls.Length), rng.Range(0, 3), sides, true, rng.Range(0, 3)));
             }
         }
 
@@ -38,7 +38,7 @@ internal static class LowRisePlanner
             {
                 if (rng.Value < 0.75f)
                 {
-                    plan.Props.Add(new PropSpec(PropKind.Stall, start + (along * t), facing, rng.Range(0, CityPalette.Accents.Length)));
+                    plan.Props.Add(new PlannedProp(PropKind.Stall, start + (along * t), facing, rng.Range(0, CityPalette.Accents.Length)));
                 }
             }
         }
@@ -60,11 +60,11 @@ internal static class LowRisePlanner
             var x0 = west ? lot.MinX + 3f : lot.MaxX - 3f - w;
             var z0 = south ? lot.MinZ + 3f : lot.MaxZ - 3f - d;
             var sides = (west ? 1 : 2) | (south ? 4 : 8);
-            var spec = new BuildingSpec(new Footprint(x0, z0, x0 + w, z0 + d), Kerb, rng.Range(1, 3), rng.Range(0, CityPalette.Walls.Length), rng.Range(0, 3), sides, false, 0)
+            var planned = new PlannedBuilding(new Footprint(x0, z0, x0 + w, z0 + d), Kerb, rng.Range(1, 3), rng.Range(0, CityPalette.Walls.Length), rng.Range(0, 3), sides, false, 0)
             {
                 Style = BuildingStyle.House,
             };
-            plan.Buildings.Add(spec);
+            plan.Buildings.Add(planned);
         }
 
         // Low garden fences along the street edges, open at each house's path.
@@ -88,7 +88,7 @@ internal static class LowRisePlanner
         for (var k = 0; k < 5; k++)
         {
             var p = c + new Vector3(rng.Range(-3f, 3f), 0f, rng.Range(-3f, 3f));
-            plan.Props.Add(new PropSpec(PropKind.Tree, p + (BlockPlanner.Direction(k * 72f) * 2.5f), rng.Range(0f, 360f), rng.Range(0.9f, 1.3f)));
+            plan.Props.Add(new PlannedProp(PropKind.Tree, p + (BlockPlanner.Direction(k * 72f) * 2.5f), rng.Range(0f, 360f), rng.Range(0.9f, 1.3f)));
         }
     }
 }

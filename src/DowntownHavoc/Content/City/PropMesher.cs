@@ -6,13 +6,13 @@ namespace DowntownHavoc.Content.City;
 internal static class PropMesher
 {
     /// <summary>Writes the prop's detailed shape, and its simple version seen from afar.</summary>
-    public static void Write(PropSpec p, int index, CityMeshes meshes)
+    public static void Write(PlannedProp p, int index, CityMeshes meshes)
     {
         Write(p, index, meshes.For(p.Position, false));
         WriteFar(p, index, meshes.Far(p.Position, false));
     }
 
-    private static void Write(PropSpec p, int index, MeshBuilder b)
+    private static void Write(PlannedProp p, int index, MeshBuilder b)
     {
         var at = p.Position;
         var forward = BlockPlanner.Direction(p.Heading);
@@ -93,7 +93,7 @@ internal static class PropMesher
     /// the same outline and colours, without the details a few pixels cannot show (a lamp's base, a bench's
     /// legs, a bin's lid, most fence posts). Props with no such details are written as they are.
     /// </summary>
-    private static void WriteFar(PropSpec p, int index, MeshBuilder b)
+    private static void WriteFar(PlannedProp p, int index, MeshBuilder b)
     {
         var at = p.Position;
         var forward = BlockPlanner.Direction(p.Heading);
@@ -145,7 +145,7 @@ internal static class PropMesher
     /// <summary>How steep a ramp climbs (degrees).</summary>
     public static float RampSlope => MathF.Atan(RampRise) * (180f / MathF.PI);
 
-    private static void Stall(MeshBuilder b, PropSpec p, Vector3 forward)
+    private static void Stall(MeshBuilder b, PlannedProp p, Vector3 forward)
     {
         var at = p.Position;
         var accent = CityPalette.Accents[(int)p.Size % CityPalette.Accents.Length];
@@ -167,7 +167,7 @@ internal static class PropMesher
         }
     }
 
-    private static void Ramp(MeshBuilder b, PropSpec p, Vector3 forward)
+    private static void Ramp(MeshBuilder b, PlannedProp p, Vector3 forward)
     {
         var right = new Vector3(forward.Z, 0f, -forward.X) * (RampWidth * 0.5f);
         var back = p.Position - (forward * (p.Size * 0.5f));
@@ -190,7 +190,7 @@ internal static class PropMesher
         MeshShapes.Quad(b, front - right + up + new Vector3(0f, 0.01f, 0f) - (forward * 0.4f), front - right + up + new Vector3(0f, 0.01f, 0f), front + right + up + new Vector3(0f, 0.01f, 0f), front + right + up + new Vector3(0f, 0.01f, 0f) - (forward * 0.4f), deck, default);
     }
 
-    private static void Crane(MeshBuilder b, PropSpec p, Vector3 forward)
+    private static void Crane(MeshBuilder b, PlannedProp p, Vector3 forward)
     {
         var at = p.Position;
         var right = new Vector3(forward.Z, 0f, -forward.X);
@@ -207,7 +207,7 @@ internal static class PropMesher
     }
 
     /// <summary>The solid part of a prop (what stops a walker), as a turned box: centre, size, heading.</summary>
-    public static (Vector3 Centre, Vector3 Size) Solid(PropSpec p) => p.Kind switch
+    public static (Vector3 Centre, Vector3 Size) Solid(PlannedProp p) => p.Kind switch
     {
         PropKind.StreetLight => (p.Position + new Vector3(0f, 3f, 0f), new Vector3(0.3f, 6f, 0.3f)),
         PropKind.Tree => (p.Position + new Vector3(0f, 1.2f, 0f), new Vector3(0.4f * p.Size, 2.4f, 0.4f * p.Size)),
@@ -227,7 +227,7 @@ internal static class PropMesher
     /// A ramp's solid: a slab whose top runs from the ground at its back to its lip at the front. It is tilted by
     /// <see cref="RampSlope"/> about its own right axis, so its rotation is <see cref="SolidRotation"/>.
     /// </summary>
-    private static (Vector3 Centre, Vector3 Size) RampSolid(PropSpec p)
+    private static (Vector3 Centre, Vector3 Size) RampSolid(PlannedProp p)
     {
         const float thickness = 0.4f;
         var slope = MathF.Atan(RampRise);
@@ -238,7 +238,7 @@ internal static class PropMesher
     }
 
     /// <summary>The rotation of a prop's solid: its heading, and a ramp's climb.</summary>
-    public static Quaternion SolidRotation(PropSpec p)
+    public static Quaternion SolidRotation(PlannedProp p)
         => p.Kind == PropKind.Ramp ? DowntownHavoc.Platform.Mathematics.QuaternionMath.Euler(-RampSlope, p.Heading, 0f) : p.Rotation();
 
     private static Color32 Darker(Color32 c) => new((byte)(c.R * 0.75f), (byte)(c.G * 0.75f), (byte)(c.B * 0.75f), 255);

@@ -16,7 +16,7 @@ internal static class YardPlanner
         {
             var f = new Footprint(lot.MinX + 2f, lot.MinZ + 8f, lot.MaxX - 2f, lot.MaxZ - 2f);
             plan.Buildings.Add(Shed(f, rng, colour, 15));
-            plan.Props.Add(new PropSpec(PropKind.Container, new Vector3(lot.MinX + 9f, Kerb, lot.MinZ + 3.5f), 90f, rng.Range(1, 3)));
+            plan.Props.Add(new PlannedProp(PropKind.Container, new Vector3(lot.MinX + 9f, Kerb, lot.MinZ + 3.5f), 90f, rng.Range(1, 3)));
         }
         else
         {
@@ -34,10 +34,10 @@ internal static class YardPlanner
         var l = block.Lot;
 
         // The ramps face each other across the middle: ride up one, land, turn and take the other.
-        plan.Props.Add(new PropSpec(PropKind.Ramp, c + new Vector3(-7f, 0f, -5f), 0f, 7f));
-        plan.Props.Add(new PropSpec(PropKind.Ramp, c + new Vector3(7f, 0f, 5f), 180f, 7f));
-        plan.Props.Add(new PropSpec(PropKind.Container, new Vector3(l.MinX + 2f, 0f, l.MaxZ - 8f), 0f, rng.Range(1, 3)));
-        plan.Props.Add(new PropSpec(PropKind.Container, new Vector3(l.MaxX - 2f, 0f, l.MinZ + 8f), 0f, rng.Range(1, 4)));
+        plan.Props.Add(new PlannedProp(PropKind.Ramp, c + new Vector3(-7f, 0f, -5f), 0f, 7f));
+        plan.Props.Add(new PlannedProp(PropKind.Ramp, c + new Vector3(7f, 0f, 5f), 180f, 7f));
+        plan.Props.Add(new PlannedProp(PropKind.Container, new Vector3(l.MinX + 2f, 0f, l.MaxZ - 8f), 0f, rng.Range(1, 3)));
+        plan.Props.Add(new PlannedProp(PropKind.Container, new Vector3(l.MaxX - 2f, 0f, l.MinZ + 8f), 0f, rng.Range(1, 4)));
     }
 
     /// <summary>A quay at road level, a driveway north: rows of stacked containers and a crane over the water side.</summary>
@@ -54,14 +54,14 @@ internal static class YardPlanner
             {
                 if (rng.Value < 0.85f)
                 {
-                    plan.Props.Add(new PropSpec(PropKind.Container, new Vector3(x, 0f, z), 90f, rng.Range(1, 4)));
+                    plan.Props.Add(new PlannedProp(PropKind.Container, new Vector3(x, 0f, z), 90f, rng.Range(1, 4)));
                 }
             }
         }
 
-        plan.Props.Add(new PropSpec(PropKind.Crane, new Vector3(c.X, 0f, l.MinZ + 5f), 180f));
+        plan.Props.Add(new PlannedProp(PropKind.Crane, new Vector3(c.X, 0f, l.MinZ + 5f), 180f));
     }
 
-    private static BuildingSpec Shed(Footprint f, RandomState rng, int colour, int detail)
+    private static PlannedBuilding Shed(Footprint f, RandomState rng, int colour, int detail)
         => new(f, Kerb, rng.Range(2, 4), colour, 0, 15, false, detail) { Style = BuildingStyle.Shed };
 }

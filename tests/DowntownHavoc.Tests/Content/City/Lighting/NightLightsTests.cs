@@ -38,9 +38,9 @@ public sealed class NightLightsTests : IDisposable
     [Fact]
     public void Each_building_seeds_its_windows_and_each_floor_starts_its_own_count()
     {
-        var spec = new BuildingSpec(new Footprint(0f, 0f, 18f, 12f), 0f, 6, 1, 1, 4, true, 0);
-        var a = FacadeUvs(spec, index: 3);
-        var b = FacadeUvs(spec, index: 4);
+        var planned = new PlannedBuilding(new Footprint(0f, 0f, 18f, 12f), 0f, 6, 1, 1, 4, true, 0);
+        var a = FacadeUvs(planned, index: 3);
+        var b = FacadeUvs(planned, index: 4);
 
         var seedA = Assert.Single(a.Select(v => MathF.Floor(v.Uv.Y)).Distinct());
         var seedB = Assert.Single(b.Select(v => MathF.Floor(v.Uv.Y)).Distinct());
@@ -101,10 +101,10 @@ public sealed class NightLightsTests : IDisposable
         return city!;
     }
 
-    private List<(Vector3 Position, Vector2 Uv)> FacadeUvs(BuildingSpec spec, int index)
+    private List<(Vector3 Position, Vector2 Uv)> FacadeUvs(PlannedBuilding planned, int index)
     {
         var meshes = new CityMeshes(1000f);
-        BuildingMesher.Write(spec, index, meshes);
+        BuildingMesher.Write(planned, index, meshes);
         var facades = new Material("Facades") { Texture = WindowAtlas.Texture };
         List<GameObject> made = [];
         engine.Build(() => made = meshes.Emit(new GameObject("Root").Transform, new Material("Plain"), facades));

@@ -4,7 +4,7 @@ namespace DowntownHavoc.Content.City;
 /// One planned building: its footprint, the ground it stands on, its floors and looks. <see cref="StreetSides"/>
 /// flags the faces that look onto a street (1 west, 2 east, 4 south, 8 north): they get shop fronts.
 /// </summary>
-public readonly record struct BuildingSpec(
+public readonly record struct PlannedBuilding(
     Footprint Footprint,
     float Base,
     int Floors,
