@@ -17,6 +17,7 @@ namespace DowntownHavoc.Desktop.Rendering;
 /// </remarks>
 internal sealed class StreamMesh : IDisposable
 {
+    private readonly MeshDrawer drawer;
     private readonly RlMesh[] ring;
     private int next;
     private readonly Vector3[] positions;
@@ -28,8 +29,9 @@ internal sealed class StreamMesh : IDisposable
     private int indexCount;
     private bool lit;
 
-    public StreamMesh(int ringSize = 12, int maxVertices = 16384, int maxIndices = 24576)
+    public StreamMesh(MeshDrawer drawer, int ringSize = 12, int maxVertices = 16384, int maxIndices = 24576)
     {
+        this.drawer = drawer;
         positions = new Vector3[maxVertices];
         normals = new Vector3[maxVertices];
         uvs = new Vector2[maxVertices];
@@ -149,11 +151,9 @@ internal sealed class StreamMesh : IDisposable
 
         UpdateMeshBuffer(mesh, 3, new ReadOnlySpan<Color32>(colors, 0, vertexCount), 0);
         UpdateMeshBuffer(mesh, 6, new ReadOnlySpan<ushort>(indices, 0, indexCount), 0);
-        var draw = mesh;
-        draw.TriangleCount = indexCount / 3;
-        DrawMesh(draw, material, Matrix4x4.Identity);
+        drawer.Draw(mesh, material, Matrix4x4.Identity, 0, indexCount);
         DrawCalls++;
-        Triangles += draw.TriangleCount;
+        Triangles += indexCount / 3;
         vertexCount = 0;
         indexCount = 0;
     }

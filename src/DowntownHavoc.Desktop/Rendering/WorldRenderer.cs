@@ -24,10 +24,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly RlMaterial material;
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatcher batcher = new();
-    private readonly StreamMesh stream = new();
+    private readonly MeshDrawer drawer;
+    private readonly StreamMesh stream;
 
     // PERF: the frame's small moving parts, merged in world space: a few draws for every figure and car in view.
-    private readonly StreamMesh parts = new(ringSize: 8, maxVertices: 32768, maxIndices: 49152);
+    private readonly StreamMesh parts;
     private readonly List<(MeshRenderer Renderer, EngineMesh Mesh)> merged = [];
     private readonly List<(MeshRenderer Renderer, EngineMesh Mesh)> direct = [];
     private static readonly Comparison<(MeshRenderer Renderer, EngineMesh Mesh)> LookOrder = static (a, b) => PartMerger.CompareLook(a.Renderer.Material, b.Renderer.Material);
@@ -61,6 +62,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shader = new LitShader();
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
+        drawer = new MeshDrawer(shader.Shader);
+        stream = new StreamMesh(drawer);
+        parts = new StreamMesh(drawer, ringSize: 8, maxVertices: 32768, maxIndices: 49152);
         particleTexture = MakeSoftDot(64);
     }
 
@@ -304,6 +308,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         BeginMode3D(rc);
         Rlgl.Scalef(1f, 1f, -1f);
         Rlgl.SetCullFace(0);
+        drawer.BeginPass();
 
         if (sun is not null)
         {
@@ -339,7 +344,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawnRenderers += chunk.Members.Count;
             foreach (var m in chunk.Meshes)
             {
-                DrawMesh(m, material, Matrix4x4.Identity);
+                drawer.Draw(m, material, Matrix4x4.Identity);
                 DrawCalls++;
                 Triangles += m.TriangleCount;
             }
@@ -410,6 +415,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
+        drawer.EndPass();
         EndMode3D();
         Rlgl.SetCullFace(1);
     }
@@ -569,7 +575,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var m = r.Material;
         ApplyMaterial(m);
-        DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        drawer.Draw(gpu.Mesh, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         DrawCalls++;
         Triangles += gpu.Mesh.TriangleCount;
     }
