@@ -250,8 +250,25 @@ internal static class WindowedRunner
                 var width = GetScreenWidth();
                 var height = GetScreenHeight();
                 world.Render(width, height);
-                DrawUi(width, height);
+                engine.GetSystem<UiSystem>().BuildDrawList(uiList, new Vector2(width, height), fonts);
                 var t2 = Stopwatch.GetTimestamp();
+
+                // PERF: the world goes to the driver (and llvmpipe's rasteriser threads) before the next step,
+                // which then runs while they work instead of after the swap has waited for them. What a step
+                // changes is drawn on the next pass, a frame later than drawing straight after it would. The
+                // interface's list is made with the world, from the same state, and drawn after the step: drawing
+                // it sends its vertices, which under a threaded driver waits for the world's commands.
+                Rlgl.DrawRenderBatchActive();
+                GlQueue.Flush();
+                FixedStepTimer.Reset();
+                var t0 = Stopwatch.GetTimestamp();
+                if (frames > 1)
+                {
+                    host.Step(dt);
+                }
+
+                var t1 = Stopwatch.GetTimestamp();
+                ui.Draw(uiList);
                 if (overlay)
                 {
                     DrawOverlay();
@@ -266,20 +283,7 @@ internal static class WindowedRunner
                     Capture(Path.Combine(engine.DataPath, "Screenshots", $"screenshot-{engine.Clock.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
                 }
 
-                // PERF: the drawing goes to the rasteriser threads before the next step, which then runs while
-                // they fill the frame instead of after the swap has waited for them (llvmpipe rasterises on its
-                // own threads; a GPU driver works alongside anyway). What a step changes is drawn on the next
-                // pass, a frame later than drawing straight after it would.
-                Rlgl.DrawRenderBatchActive();
-                GlQueue.Flush();
-                FixedStepTimer.Reset();
-                var t0 = Stopwatch.GetTimestamp();
-                if (frames > 1)
-                {
-                    host.Step(dt);
-                }
-
-                var t1 = Stopwatch.GetTimestamp();
+                var t4 = Stopwatch.GetTimestamp();
                 EndDrawing();
                 var t3 = Stopwatch.GetTimestamp();
                 if (frames == 1)
@@ -294,7 +298,7 @@ internal static class WindowedRunner
                     Debug.LogUnfiltered(loaded);
                 }
 
-                stats.Add(FrameStats.Ms(t3 - drawStart), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - drawStart));
+                stats.Add(FrameStats.Ms(t3 - drawStart), FrameStats.Ms(t1 - t0 - FixedStepTimer.Ticks), FrameStats.Ms(FixedStepTimer.Ticks), FrameStats.Ms(t2 - drawStart + (t4 - t1)));
                 stats.DrawCalls = world.DrawCalls;
                 stats.Triangles = world.Triangles;
                 stats.UiCommands = ui.Commands;
@@ -334,6 +338,7 @@ internal static class WindowedRunner
 
             SetConfigFlags(flags);
             SetTraceLogLevel(TraceLogLevel.Warning);
+            DriverThread.Request();
 
             // raylib saves its own F12 picture into the working directory it saw at start-up; point that at a
             // scratch folder we empty, so only our screenshot (in the data folder) is kept.
@@ -404,12 +409,6 @@ internal static class WindowedRunner
             }
 
             return ok;
-        }
-
-        private void DrawUi(int width, int height)
-        {
-            engine.GetSystem<UiSystem>().BuildDrawList(uiList, new Vector2(width, height), fonts);
-            ui.Draw(uiList);
         }
 
         /// <summary>The common window sizes that fit the monitor, smallest first, and the monitor's own.</summary>

@@ -1,3 +1,4 @@
+using DowntownHavoc.Platform.Core;
 using DowntownHavoc.Platform.Rendering;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
@@ -8,18 +9,25 @@ namespace DowntownHavoc.Desktop.Rendering;
 /// <summary>
 /// Dynamic GPU meshes refilled every frame with geometry written on the CPU (particles, line ribbons, the
 /// merged parts of characters and vehicles): the used part is uploaded, and the draw covers only the used
-/// triangles.
+/// triangles. A frame goes through its flushes twice: first every one is uploaded (<see cref="BeginUploads"/>),
+/// then the same flushes, in the same order, draw what was uploaded (<see cref="BeginDraws"/>).
 /// </summary>
 /// <remarks>
-/// PERF: each flush goes to the next mesh of a ring. Rewriting a buffer that an unfinished draw still reads
-/// makes the driver wait for that draw (Mesa's software renderer does, for one), so a buffer is reused only
-/// after the ring has gone round, a frame or more later.
+/// PERF: each flush of a frame has a mesh of its own, kept for the same flush of the next frame (more are
+/// made when a frame needs them). Rewriting a buffer that an unfinished draw still reads makes the driver
+/// wait for that draw, and under a threaded GL driver any upload waits for every command queued before it;
+/// uploading the whole frame before its first draw avoids both waits.
 /// </remarks>
 internal sealed class StreamMesh : IDisposable
 {
     private readonly MeshDrawer drawer;
-    private readonly RlMesh[] ring;
+    private readonly List<RlMesh> ring = [];
+    private readonly List<int> uploadedIndices = [];
+    private readonly int maxVertices;
+    private readonly int maxIndices;
     private int next;
+    private bool uploading = true;
+    private bool warnedOutOfStep;
     private readonly Vector3[] positions;
     private readonly Vector3[] normals;
     private readonly Vector2[] uvs;
@@ -32,23 +40,16 @@ internal sealed class StreamMesh : IDisposable
     public StreamMesh(MeshDrawer drawer, int ringSize = 12, int maxVertices = 16384, int maxIndices = 24576)
     {
         this.drawer = drawer;
+        this.maxVertices = maxVertices;
+        this.maxIndices = maxIndices;
         positions = new Vector3[maxVertices];
         normals = new Vector3[maxVertices];
         uvs = new Vector2[maxVertices];
         colors = new Color32[maxVertices];
         indices = new ushort[maxIndices];
-        ring = new RlMesh[ringSize];
         for (var i = 0; i < ringSize; i++)
         {
-            var m = new RlMesh(maxVertices, maxIndices / 3);
-            m.AllocVertices();
-            m.AllocTexCoords();
-            m.AllocNormals();
-            m.AllocColors();
-            m.AllocIndices();
-            m.NormalsAs<Vector3>().Fill(Vector3.UnitY);
-            UploadMesh(ref m, true);
-            ring[i] = m;
+            AddMesh();
         }
     }
 
@@ -65,6 +66,22 @@ internal sealed class StreamMesh : IDisposable
     public int Triangles { get; private set; }
 
     public void ResetStats() => DrawCalls = Triangles = 0;
+
+    /// <summary>Starts the frame: each flush from now on uploads what was added.</summary>
+    public void BeginUploads()
+    {
+        next = 0;
+        uploading = true;
+        uploadedIndices.Clear();
+    }
+
+    /// <summary>Goes back to the frame's first flush: each flush from now on draws what the same flush uploaded.</summary>
+    public void BeginDraws()
+    {
+        next = 0;
+        uploading = false;
+        vertexCount = indexCount = 0;
+    }
 
     /// <summary>True when this many more vertices and indices fit before a flush.</summary>
     public bool Fits(int moreVertices, int moreIndices) => vertexCount + moreVertices <= positions.Length && indexCount + moreIndices <= indices.Length;
@@ -129,7 +146,10 @@ internal sealed class StreamMesh : IDisposable
         indices[indexCount++] = (ushort)c;
     }
 
-    /// <summary>Uploads what was added, draws it with the material and starts empty again.</summary>
+    /// <summary>
+    /// Uploads what was added (while uploading), or draws with the material what the same flush uploaded (while
+    /// drawing); starts empty again either way.
+    /// </summary>
     public void Flush(RlMaterial material)
     {
         if (indexCount == 0)
@@ -138,24 +158,82 @@ internal sealed class StreamMesh : IDisposable
             return;
         }
 
+        if (uploading)
+        {
+            Upload();
+        }
+        else if (next >= uploadedIndices.Count || uploadedIndices[next] != indexCount)
+        {
+            // Not what was uploaded for this flush (the two rounds went differently): upload it now, late but right.
+            if (!warnedOutOfStep)
+            {
+                warnedOutOfStep = true;
+                Debug.LogWarning($"A streamed draw differed from its upload (flush {next + 1}, {indexCount} indices); it was uploaded again before drawing.");
+            }
+
+            if (next >= uploadedIndices.Count)
+            {
+                uploadedIndices.Add(0);
+            }
+
+            Upload();
+            next--;
+        }
+
+        if (!uploading)
+        {
+            drawer.Draw(ring[next], material, Matrix4x4.Identity, 0, indexCount);
+            DrawCalls++;
+            Triangles += indexCount / 3;
+            next++;
+        }
+
+        vertexCount = 0;
+        indexCount = 0;
+        lit = false;
+    }
+
+    private void Upload()
+    {
+        if (next == ring.Count)
+        {
+            AddMesh();
+        }
+
         var mesh = ring[next];
-        next = (next + 1) % ring.Length;
         UpdateMeshBuffer(mesh, 0, new ReadOnlySpan<Vector3>(positions, 0, vertexCount), 0);
         UpdateMeshBuffer(mesh, 1, new ReadOnlySpan<Vector2>(uvs, 0, vertexCount), 0);
         if (lit)
         {
             // Only lit geometry needs its normals; particles and ribbons are unlit and skip the upload.
             UpdateMeshBuffer(mesh, 2, new ReadOnlySpan<Vector3>(normals, 0, vertexCount), 0);
-            lit = false;
         }
 
         UpdateMeshBuffer(mesh, 3, new ReadOnlySpan<Color32>(colors, 0, vertexCount), 0);
         UpdateMeshBuffer(mesh, 6, new ReadOnlySpan<ushort>(indices, 0, indexCount), 0);
-        drawer.Draw(mesh, material, Matrix4x4.Identity, 0, indexCount);
-        DrawCalls++;
-        Triangles += indexCount / 3;
-        vertexCount = 0;
-        indexCount = 0;
+        if (next < uploadedIndices.Count)
+        {
+            uploadedIndices[next] = indexCount;
+        }
+        else
+        {
+            uploadedIndices.Add(indexCount);
+        }
+
+        next++;
+    }
+
+    private void AddMesh()
+    {
+        var m = new RlMesh(maxVertices, maxIndices / 3);
+        m.AllocVertices();
+        m.AllocTexCoords();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocIndices();
+        m.NormalsAs<Vector3>().Fill(Vector3.UnitY);
+        UploadMesh(ref m, true);
+        ring.Add(m);
     }
 
     public void Dispose()

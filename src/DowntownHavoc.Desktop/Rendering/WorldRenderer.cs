@@ -29,8 +29,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     // PERF: the frame's small moving parts, merged in world space: a few draws for every figure and car in view.
     private readonly StreamMesh parts;
-    private readonly List<(MeshRenderer Renderer, EngineMesh Mesh)> merged = [];
-    private readonly List<(MeshRenderer Renderer, EngineMesh Mesh)> direct = [];
     private static readonly Comparison<(MeshRenderer Renderer, EngineMesh Mesh)> LookOrder = static (a, b) => PartMerger.CompareLook(a.Renderer.Material, b.Renderer.Material);
     private readonly RlTexture particleTexture;
     private static readonly Comparison<EngineCamera> CameraOrder = static (a, b) => a.Depth.CompareTo(b.Depth);
@@ -43,13 +41,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Renderer> transparent = [];
     private readonly List<LineRenderer> lines = [];
     private readonly List<ParticleSystem> particleSystems = [];
-    private readonly List<(float Distance, object Item)> sorted = [];
+    private readonly List<RenderPass> passes = [];
+    private static readonly Comparison<(float Distance, object Item)> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly List<Vector3> ribbonVertices = [];
     private readonly List<Color32> ribbonColors = [];
     private readonly List<int> ribbonTriangles = [];
     private readonly HashSet<EngineMesh> tooBig = new(ReferenceEqualityComparer.Instance);
     private EngineMaterial? transparentLook;
     private int frame;
+    private int passCount;
+
+    // True in the frame's first round, which uploads; false in the second, which draws (see StreamMesh).
+    private bool uploading;
 
     /// <summary>A camera drawing into a texture redraws every this many frames.</summary>
     private const int TextureCameraInterval = 3;
@@ -105,10 +108,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         frame++;
         DrawCalls = DrawnRenderers = CulledRenderers = MergedRenderers = Particles = Cameras = Triangles = 0;
-        stream.ResetStats();
-        parts.ResetStats();
         Collect();
 
+        passCount = 0;
         var cameras = cameraScan;
         cameras.Sort(CameraOrder);
         EngineCamera? main = null;
@@ -128,9 +130,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 if (fresh || frame % TextureCameraInterval == 0)
                 {
                     var rt = Textures.GetTarget(target);
-                    BeginTextureMode(rt);
-                    DrawCamera(cam, rt.Texture.Width, rt.Texture.Height, toWindow: false);
-                    EndTextureMode();
+                    AddPass(cam, rt, rt.Texture.Width, rt.Texture.Height);
                 }
             }
             else
@@ -141,9 +141,45 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         if (main is not null)
         {
-            DrawCamera(main, width, height, toWindow: true);
+            AddPass(main, null, width, height);
         }
-        else
+
+        for (var i = 0; i < passCount; i++)
+        {
+            Prepare(passes[i]);
+        }
+
+        // PERF: the frame is gone through twice, first uploading every streamed and changed mesh of every pass,
+        // then drawing; under a threaded GL driver an upload waits for all that was queued before it.
+        uploading = true;
+        stream.BeginUploads();
+        parts.BeginUploads();
+        for (var i = 0; i < passCount; i++)
+        {
+            Stream(passes[i]);
+        }
+
+        uploading = false;
+        stream.BeginDraws();
+        parts.BeginDraws();
+        stream.ResetStats();
+        parts.ResetStats();
+        for (var i = 0; i < passCount; i++)
+        {
+            var pass = passes[i];
+            if (pass.Target is { } rt)
+            {
+                BeginTextureMode(rt);
+                DrawPass(pass);
+                EndTextureMode();
+            }
+            else
+            {
+                DrawPass(pass);
+            }
+        }
+
+        if (main is null)
         {
             ClearBackground(new RlColor(12, 14, 18, 255));
         }
@@ -274,19 +310,84 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     }
 
-    private void DrawCamera(EngineCamera cam, int width, int height, bool toWindow)
+    private void AddPass(EngineCamera camera, RenderTexture2D? target, int width, int height)
+    {
+        if (passCount == passes.Count)
+        {
+            passes.Add(new RenderPass());
+        }
+
+        passes[passCount++].Reset(camera, target, width, height);
+    }
+
+    /// <summary>Culls the scene for a pass and sorts what it sees.</summary>
+    private void Prepare(RenderPass pass)
+    {
+        var cam = pass.Camera;
+        var t = cam.Transform;
+        var pos = t.Position;
+        var aspect = pass.Height > 0 ? (float)pass.Width / pass.Height : 1f;
+        pass.Far = cam.Orthographic ? cam.FarClipPlane : MathF.Min(cam.FarClipPlane, DrawDistance);
+        pass.Frustum = Frustum.Create(pos, t.Forward, t.Right, t.Up, cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, cam.NearClipPlane, pass.Far, aspect);
+        var frustum = pass.Frustum;
+        var mask = cam.CullingMask;
+        CullOpaque(pass, mask, frustum, pos);
+
+        var sorted = pass.Transparent;
+        foreach (var r in transparent)
+        {
+            if (Visible(r, mask, frustum, pos))
+            {
+                sorted.Add((SortDistance(r, pos), r));
+            }
+        }
+
+        foreach (var ps in particleSystems)
+        {
+            if ((mask & (1 << ps.GameObject.Layer)) != 0)
+            {
+                sorted.Add((Vector3.DistanceSquared(ps.Transform.Position, pos), ps));
+            }
+        }
+
+        foreach (var lr in lines)
+        {
+            if (Visible(lr, mask, frustum, pos))
+            {
+                sorted.Add((Vector3.DistanceSquared(lr.WorldBounds.Center, pos), lr));
+            }
+        }
+
+        sorted.Sort(FarToNear);
+    }
+
+    /// <summary>The upload round of a pass: the meshes and textures its draws will use, and its streamed parts.</summary>
+    private void Stream(RenderPass pass)
+    {
+        foreach (var (r, mesh) in pass.Direct)
+        {
+            DrawMeshRenderer(r, mesh);
+        }
+
+        DrawMerged(pass);
+        DrawTransparent(pass);
+    }
+
+    private void DrawPass(RenderPass pass)
     {
         Cameras++;
+        var cam = pass.Camera;
+        var width = pass.Width;
+        var height = pass.Height;
+        var toWindow = pass.ToWindow;
         var t = cam.Transform;
         var pos = t.Position;
         var forward = t.Forward;
         var up = t.Up;
-        var aspect = height > 0 ? (float)width / height : 1f;
-        var far = cam.Orthographic ? cam.FarClipPlane : MathF.Min(cam.FarClipPlane, DrawDistance);
-        var frustum = Frustum.Create(t.Position, forward, t.Right, up, cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, cam.NearClipPlane, far, aspect);
+        var far = pass.Far;
+        var frustum = pass.Frustum;
         var sun = Sun();
         var fogColor = sun?.FogColor ?? cam.BackgroundColor;
-
         if (cam.ClearWithSky && !cam.Orthographic)
         {
             ClearBackground(ToRl(fogColor));
@@ -350,62 +451,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
-        DrawOpaque(mask, frustum, pos);
+        foreach (var (r, mesh) in pass.Direct)
+        {
+            DrawMeshRenderer(r, mesh);
+        }
+
+        DrawMerged(pass);
 
         // Transparent, far to near: meshes with alpha (skidmarks, water), particles and lines.
-        sorted.Clear();
-        foreach (var r in transparent)
-        {
-            if (Visible(r, mask, frustum, pos))
-            {
-                sorted.Add((SortDistance(r, pos), r));
-            }
-        }
-
-        foreach (var ps in particleSystems)
-        {
-            if ((mask & (1 << ps.GameObject.Layer)) != 0)
-            {
-                sorted.Add((Vector3.DistanceSquared(ps.Transform.Position, pos), ps));
-            }
-        }
-
-        foreach (var lr in lines)
-        {
-            if (Visible(lr, mask, frustum, pos))
-            {
-                sorted.Add((Vector3.DistanceSquared(lr.WorldBounds.Center, pos), lr));
-            }
-        }
-
-        if (sorted.Count > 0)
-        {
-            sorted.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var (_, item) in sorted)
-            {
-                switch (item)
-                {
-                    case MeshRenderer mr:
-                        DrawTransparentMesh(mr);
-                        break;
-                    case ParticleSystem ps:
-                        FlushTransparentParts();
-                        DrawParticles(ps, t.Right, up);
-                        break;
-                    case LineRenderer lr:
-                        FlushTransparentParts();
-                        DrawLine(lr, pos);
-                        break;
-                }
-            }
-
-            FlushTransparentParts();
-
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
+        DrawTransparent(pass);
 
         if (toWindow && DebugDraw.Collected.Count > 0)
         {
@@ -421,14 +475,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// The opaque renderers that are not baked: culled, then sorted by look so that materials of one look
-    /// follow each other (fewer uniform and texture switches, and merged parts of one look share a draw).
+    /// The opaque renderers that are not baked, culled for a pass, then sorted by look so that materials of one
+    /// look follow each other (fewer uniform and texture switches, and merged parts of one look share a draw).
     /// </summary>
     /// <remarks>PERF: only what survived culling is sorted, a few hundred renderers instead of thousands.</remarks>
-    private void DrawOpaque(int mask, in Frustum frustum, Vector3 eye)
+    private void CullOpaque(RenderPass pass, int mask, in Frustum frustum, Vector3 eye)
     {
-        merged.Clear();
-        direct.Clear();
         foreach (var r in opaque)
         {
             if (!Visible(r, mask, frustum, eye))
@@ -442,24 +494,53 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 mesh = mesh.ForDistance(Vector3.Distance(r.Transform.Position, eye));
             }
 
-            if (PartMerger.Accepts(r, mesh))
-            {
-                merged.Add((r, mesh));
-            }
-            else
-            {
-                direct.Add((r, mesh));
-            }
+            (PartMerger.Accepts(r, mesh) ? pass.Merged : pass.Direct).Add((r, mesh));
         }
 
-        direct.Sort(LookOrder);
-        foreach (var (r, mesh) in direct)
+        pass.Direct.Sort(LookOrder);
+        pass.Merged.Sort(LookOrder);
+    }
+
+    /// <summary>A pass's transparent meshes, particles and lines, far to near, without writing depth.</summary>
+    private void DrawTransparent(RenderPass pass)
+    {
+        if (pass.Transparent.Count == 0)
         {
-            DrawMeshRenderer(r, mesh);
+            return;
         }
 
-        merged.Sort(LookOrder);
-        DrawMerged();
+        var t = pass.Camera.Transform;
+        var eye = t.Position;
+        if (!uploading)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+        }
+
+        foreach (var (_, item) in pass.Transparent)
+        {
+            switch (item)
+            {
+                case MeshRenderer mr:
+                    DrawTransparentMesh(mr);
+                    break;
+                case ParticleSystem ps:
+                    FlushTransparentParts();
+                    DrawParticles(ps, t.Right, t.Up);
+                    break;
+                case LineRenderer lr:
+                    FlushTransparentParts();
+                    DrawLine(lr, eye);
+                    break;
+            }
+        }
+
+        FlushTransparentParts();
+        if (!uploading)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
     }
 
     private bool Visible(Renderer r, int mask, in Frustum frustum, Vector3 eye)
@@ -525,6 +606,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void SetMaterial(EngineColor color, RlTexture? texture, Vector2 offset, Vector2 scale, bool unlit, bool vertexColors)
     {
+        if (uploading)
+        {
+            return;
+        }
+
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture ?? TextureCache.White;
         shader.SetMaterial(offset, scale, unlit, vertexColors);
@@ -532,20 +618,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Streams the pass's small parts (sorted by look) into shared draws, one look at a time.</summary>
-    private void DrawMerged()
+    private void DrawMerged(RenderPass pass)
     {
         EngineMaterial? look = null;
-        foreach (var (r, mesh) in merged)
+        foreach (var (r, mesh) in pass.Merged)
         {
             var m = r.Material;
             if (look is null || !PartMerger.SameLook(look, m))
             {
                 parts.Flush(material);
                 look = m;
-                RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
-                // The colours are in the vertices now, so the material draws white with vertex colours on.
-                SetMaterial(EngineColor.White, tex, m.TextureOffset, m.TextureScale, m.Unlit, vertexColors: true);
-                shader.SetNightLights(m.NightLights, m.WindowCells);
+                UseLook(m, colourInVertices: true);
             }
 
             var vertices = mesh.Vertices.Length;
@@ -556,11 +639,37 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             var first = parts.Reserve(vertices, indices, out var position, out var normal, out var uv, out var color, out var index);
-            PartMerger.Write(mesh, r.Transform.LocalToWorldMatrix, m, first, position, normal, uv, color, index);
-            MergedRenderers++;
+            WritePart(r, mesh, first, position, normal, uv, color, index);
         }
 
         parts.Flush(material);
+    }
+
+    /// <summary>Writes a part while uploading; while drawing only counts it (the flush draws what was uploaded).</summary>
+    private void WritePart(MeshRenderer r, EngineMesh mesh, int first, Span<Vector3> position, Span<Vector3> normal, Span<Vector2> uv, Span<Color32> color, Span<ushort> index)
+    {
+        if (uploading)
+        {
+            PartMerger.Write(mesh, r.Transform.LocalToWorldMatrix, r.Material, first, position, normal, uv, color, index);
+        }
+        else
+        {
+            MergedRenderers++;
+        }
+    }
+
+    /// <summary>
+    /// Makes the material's look current: its texture (uploaded in the upload round if new), and in the draw
+    /// round its colour (white when the colours are in the vertices), texture placement and lights.
+    /// </summary>
+    private void UseLook(EngineMaterial m, bool colourInVertices)
+    {
+        RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
+        SetMaterial(colourInVertices ? EngineColor.White : m.Color, tex, m.TextureOffset, m.TextureScale, m.Unlit, colourInVertices || m.UseVertexColors);
+        if (!uploading)
+        {
+            shader.SetNightLights(m.NightLights, m.WindowCells);
+        }
     }
 
     private void DrawMeshRenderer(MeshRenderer r) => DrawMeshRenderer(r, r.Mesh!);
@@ -573,18 +682,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var m = r.Material;
-        ApplyMaterial(m);
+        UseLook(r.Material, colourInVertices: false);
+        if (uploading)
+        {
+            return;
+        }
+
         drawer.Draw(gpu.Mesh, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         DrawCalls++;
         Triangles += gpu.Mesh.TriangleCount;
-    }
-
-    private void ApplyMaterial(EngineMaterial m)
-    {
-        RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
-        SetMaterial(m.Color, tex, m.TextureOffset, m.TextureScale, m.Unlit, m.UseVertexColors);
-        shader.SetNightLights(m.NightLights, m.WindowCells);
     }
 
     /// <summary>Far-to-near order of a transparent mesh; decals count as farthest, so they come first and together.</summary>
@@ -614,9 +720,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             FlushTransparentParts();
             transparentLook = m;
-            RlTexture? tex = m.Texture is { } t ? Textures.Get(t) : null;
-            SetMaterial(EngineColor.White, tex, m.TextureOffset, m.TextureScale, m.Unlit, vertexColors: true);
-            shader.SetNightLights(m.NightLights, m.WindowCells);
+            UseLook(m, colourInVertices: true);
         }
 
         if (!parts.Fits(mesh.Vertices.Length, mesh.Triangles.Length))
@@ -625,8 +729,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         var first = parts.Reserve(mesh.Vertices.Length, mesh.Triangles.Length, out var position, out var normal, out var uv, out var color, out var index);
-        PartMerger.Write(mesh, r.Transform.LocalToWorldMatrix, m, first, position, normal, uv, color, index);
-        MergedRenderers++;
+        WritePart(r, mesh, first, position, normal, uv, color, index);
     }
 
     private void FlushTransparentParts()
@@ -641,7 +744,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up)
     {
         SetMaterial(EngineColor.White, particleTexture, Vector2.Zero, Vector2.One, unlit: true, vertexColors: true);
-        if (ps.Additive)
+        var additive = ps.Additive && !uploading;
+        if (additive)
         {
             BeginBlendMode(BlendMode.Additive);
         }
@@ -660,11 +764,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
             stream.AddQuad(p.Position - r - u, p.Position - r + u, p.Position + r + u, p.Position + r - u, c);
         }
 
+        if (uploading)
+        {
+            stream.Flush(material);
+            return;
+        }
+
         Particles += ps.ParticleCount;
         Rlgl.DisableBackfaceCulling();
         stream.Flush(material);
         Rlgl.EnableBackfaceCulling();
-        if (ps.Additive)
+        if (additive)
         {
             EndBlendMode();
         }
@@ -700,6 +810,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i + 2 < ribbonTriangles.Count; i += 3)
         {
             stream.AddTriangle(first + ribbonTriangles[i], first + ribbonTriangles[i + 1], first + ribbonTriangles[i + 2]);
+        }
+
+        if (uploading)
+        {
+            stream.Flush(material);
+            return;
         }
 
         Rlgl.DisableBackfaceCulling();
