@@ -23,6 +23,9 @@ internal sealed class RenderPass
 
     public float Far { get; set; }
 
+    /// <summary>Screen pixels a metre covers: at any distance for an orthographic camera, at one metre for a perspective one.</summary>
+    public float PixelsPerMetre { get; set; }
+
     /// <summary>Opaque small parts in view, in look order, with the mesh (or far version) each draws.</summary>
     public List<(MeshRenderer Renderer, EngineMesh Mesh)> Merged { get; } = [];
 

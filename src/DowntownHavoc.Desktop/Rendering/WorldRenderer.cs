@@ -54,6 +54,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // True in the frame's first round, which uploads; false in the second, which draws (see StreamMesh).
     private bool uploading;
 
+    /// <summary>Pixels across a renderer's bounds below which a pass leaves it out.</summary>
+    private const float SmallestDrawn = 2f;
+
     /// <summary>A camera drawing into a texture redraws every this many frames.</summary>
     private const int TextureCameraInterval = 3;
     private Engine? scannedEngine;
@@ -329,6 +332,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var aspect = pass.Height > 0 ? (float)pass.Width / pass.Height : 1f;
         pass.Far = cam.Orthographic ? cam.FarClipPlane : MathF.Min(cam.FarClipPlane, DrawDistance);
         pass.Frustum = Frustum.Create(pos, t.Forward, t.Right, t.Up, cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, cam.NearClipPlane, pass.Far, aspect);
+        pass.PixelsPerMetre = cam.Orthographic
+            ? pass.Height / (2f * MathF.Max(cam.OrthographicSize, 1e-3f))
+            : pass.Height / (2f * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f));
         var frustum = pass.Frustum;
         var mask = cam.CullingMask;
         CullOpaque(pass, mask, frustum, pos);
@@ -336,7 +342,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var sorted = pass.Transparent;
         foreach (var r in transparent)
         {
-            if (Visible(r, mask, frustum, pos))
+            if (Visible(r, pass, mask, frustum, pos))
             {
                 sorted.Add((SortDistance(r, pos), r));
             }
@@ -352,7 +358,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         foreach (var lr in lines)
         {
-            if (Visible(lr, mask, frustum, pos))
+            if (Visible(lr, pass, mask, frustum, pos))
             {
                 sorted.Add((Vector3.DistanceSquared(lr.WorldBounds.Center, pos), lr));
             }
@@ -483,7 +489,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         foreach (var r in opaque)
         {
-            if (!Visible(r, mask, frustum, eye))
+            if (!Visible(r, pass, mask, frustum, eye))
             {
                 continue;
             }
@@ -543,14 +549,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private bool Visible(Renderer r, int mask, in Frustum frustum, Vector3 eye)
+    private bool Visible(Renderer r, RenderPass pass, int mask, in Frustum frustum, Vector3 eye)
     {
         if ((mask & (1 << r.GameObject.Layer)) == 0)
         {
             return false;
         }
 
-        if (!r.IsInView(eye, frustum))
+        if (!r.IsInView(eye, frustum) || TooSmall(r, pass, eye))
         {
             CulledRenderers++;
             return false;
@@ -558,6 +564,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         DrawnRenderers++;
         return true;
+    }
+
+    /// <summary>
+    /// True when the renderer's bounds would be less than <see cref="SmallestDrawn"/> pixels across in the
+    /// pass: a hand far away, a passer-by on the map seen from above. PERF: the map's pass drew every figure
+    /// part in its square, a millisecond of the city's frame, and the figures were dots a pixel wide.
+    /// </summary>
+    private static bool TooSmall(Renderer r, RenderPass pass, Vector3 eye)
+    {
+        var bounds = r.WorldBounds;
+        var across = bounds.Size.Length() * pass.PixelsPerMetre;
+        if (!pass.Camera.Orthographic)
+        {
+            across /= MathF.Max(Vector3.Distance(bounds.Center, eye), 1e-3f);
+        }
+
+        return across < SmallestDrawn;
     }
 
     /// <summary>
