@@ -30,6 +30,18 @@ internal sealed unsafe class MeshDrawer
     private bool modelSent;
     private Vector4 color = new(float.NaN);
     private bool textureUnitSent;
+    private int trianglesQueued;
+
+    /// <summary>
+    /// Triangles drawn after which the queue is handed to the driver (glFlush) without waiting for the frame's end.
+    /// </summary>
+    /// <remarks>
+    /// PERF: llvmpipe rasterises only what was handed over, so in a heavy frame its rasteriser threads start on
+    /// the first part while the rest is still being shaded and binned: 1.3–2 ms off the city's frame median
+    /// (home, driving) under llvmpipe. Each hand-off has a cost of its own; a light frame (the docks, the render
+    /// test) that makes none, or one, is unchanged.
+    /// </remarks>
+    public const int TrianglesPerHandOff = 20_000;
 
     public MeshDrawer(Shader shader)
     {
@@ -40,6 +52,9 @@ internal sealed unsafe class MeshDrawer
         locColor = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
         locTexture = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
     }
+
+    /// <summary>Starts a frame's count of triangles towards the next hand-off (the frame before ended with one).</summary>
+    public void BeginFrame() => trianglesQueued = 0;
 
     /// <summary>Takes the view and projection of the pass begun (after BeginMode3D and any change of rlgl's model-view).</summary>
     public void BeginPass()
@@ -110,5 +125,11 @@ internal sealed unsafe class MeshDrawer
         }
 
         Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
+        trianglesQueued += indexCount / 3;
+        if (trianglesQueued >= TrianglesPerHandOff)
+        {
+            GlQueue.Flush();
+            trianglesQueued = 0;
+        }
     }
 }

@@ -110,6 +110,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Render(int width, int height)
     {
         frame++;
+        drawer.BeginFrame();
         DrawCalls = DrawnRenderers = CulledRenderers = MergedRenderers = Particles = Cameras = Triangles = 0;
         Collect();
 
