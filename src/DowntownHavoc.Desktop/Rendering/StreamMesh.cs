@@ -162,32 +162,21 @@ internal sealed class StreamMesh : IDisposable
         {
             Upload();
         }
-        else if (next >= uploadedIndices.Count || uploadedIndices[next] != indexCount)
-        {
-            // Not what was uploaded for this flush (the two rounds went differently): upload it now, late but right.
-            if (!warnedOutOfStep)
-            {
-                warnedOutOfStep = true;
-                Debug.LogWarning($"A streamed draw differed from its upload (flush {next + 1}, {indexCount} indices); it was uploaded again before drawing.");
-            }
-
-            if (next >= uploadedIndices.Count)
-            {
-                uploadedIndices.Add(0);
-            }
-
-            Upload();
-            next--;
-        }
-
-        if (!uploading)
+        else if (next < uploadedIndices.Count && uploadedIndices[next] == indexCount)
         {
             drawer.Draw(ring[next], material, Matrix4x4.Identity, 0, indexCount);
             DrawCalls++;
             Triangles += indexCount / 3;
-            next++;
+        }
+        else if (!warnedOutOfStep)
+        {
+            // The two rounds went differently, so what this flush uploaded is something else: better nothing
+            // for a frame than the wrong shapes (the drawing round need not write what it adds).
+            warnedOutOfStep = true;
+            Debug.LogWarning($"A streamed draw did not match its upload (flush {next + 1}, {indexCount} indices) and was left out of the frame.");
         }
 
+        next++;
         vertexCount = 0;
         indexCount = 0;
         lit = false;
@@ -211,16 +200,7 @@ internal sealed class StreamMesh : IDisposable
 
         UpdateMeshBuffer(mesh, 3, new ReadOnlySpan<Color32>(colors, 0, vertexCount), 0);
         UpdateMeshBuffer(mesh, 6, new ReadOnlySpan<ushort>(indices, 0, indexCount), 0);
-        if (next < uploadedIndices.Count)
-        {
-            uploadedIndices[next] = indexCount;
-        }
-        else
-        {
-            uploadedIndices.Add(indexCount);
-        }
-
-        next++;
+        uploadedIndices.Add(indexCount);
     }
 
     private void AddMesh()
