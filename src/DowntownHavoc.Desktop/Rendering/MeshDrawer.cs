@@ -25,6 +25,10 @@ internal sealed unsafe class MeshDrawer
     private readonly int locNormal;
     private readonly int locColor;
     private readonly int locTexture;
+
+    // raylib's own batch draws with its default program too, setting its matrix in between: when the world
+    // falls back to that program (its own did not compile), nothing sent can be assumed to have stayed.
+    private readonly bool shared;
     private Matrix4x4 viewProjection;
     private Matrix4x4 model;
     private bool modelSent;
@@ -51,6 +55,7 @@ internal sealed unsafe class MeshDrawer
         locNormal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         locColor = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
         locTexture = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        shared = shader.Id == Rlgl.GetShaderIdDefault();
     }
 
     /// <summary>Starts a frame's count of triangles towards the next hand-off (the frame before ended with one).</summary>
@@ -82,14 +87,14 @@ internal sealed unsafe class MeshDrawer
         Rlgl.EnableShader(shader.Id);
         var diffuse = material.Maps[(int)MaterialMapIndex.Diffuse];
         var c = new Vector4(diffuse.Color.R / 255f, diffuse.Color.G / 255f, diffuse.Color.B / 255f, diffuse.Color.A / 255f);
-        if (c != color && locColor >= 0)
+        if ((c != color || shared) && locColor >= 0)
         {
             color = c;
             Rlgl.SetUniform(locColor, &c, (int)ShaderUniformDataType.Vec4, 1);
         }
 
         var world = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
-        if (!modelSent || world != model)
+        if (!modelSent || world != model || shared)
         {
             model = world;
             modelSent = true;
@@ -108,7 +113,7 @@ internal sealed unsafe class MeshDrawer
 
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(diffuse.Texture.Id);
-        if (!textureUnitSent && locTexture >= 0)
+        if ((!textureUnitSent || shared) && locTexture >= 0)
         {
             var unit = 0;
             Rlgl.SetUniform(locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
