@@ -21,7 +21,7 @@ namespace DowntownHavoc.Desktop.Rendering;
 internal sealed class StreamMesh : IDisposable
 {
     private readonly MeshDrawer drawer;
-    private readonly List<RlMesh> ring = [];
+    private readonly List<RlMesh> flushMeshes = [];
     private readonly List<int> uploadedIndices = [];
     private readonly int maxVertices;
     private readonly int maxIndices;
@@ -37,7 +37,7 @@ internal sealed class StreamMesh : IDisposable
     private int indexCount;
     private bool lit;
 
-    public StreamMesh(MeshDrawer drawer, int ringSize = 12, int maxVertices = 16384, int maxIndices = 24576)
+    public StreamMesh(MeshDrawer drawer, int meshesAtStart = 12, int maxVertices = 16384, int maxIndices = 24576)
     {
         this.drawer = drawer;
         this.maxVertices = maxVertices;
@@ -47,7 +47,7 @@ internal sealed class StreamMesh : IDisposable
         uvs = new Vector2[maxVertices];
         colors = new Color32[maxVertices];
         indices = new ushort[maxIndices];
-        for (var i = 0; i < ringSize; i++)
+        for (var i = 0; i < meshesAtStart; i++)
         {
             AddMesh();
         }
@@ -164,7 +164,7 @@ internal sealed class StreamMesh : IDisposable
         }
         else if (next < uploadedIndices.Count && uploadedIndices[next] == indexCount)
         {
-            drawer.Draw(ring[next], material, Matrix4x4.Identity, 0, indexCount);
+            drawer.Draw(flushMeshes[next], material, Matrix4x4.Identity, 0, indexCount);
             DrawCalls++;
             Triangles += indexCount / 3;
         }
@@ -184,12 +184,12 @@ internal sealed class StreamMesh : IDisposable
 
     private void Upload()
     {
-        if (next == ring.Count)
+        if (next == flushMeshes.Count)
         {
             AddMesh();
         }
 
-        var mesh = ring[next];
+        var mesh = flushMeshes[next];
         UpdateMeshBuffer(mesh, 0, new ReadOnlySpan<Vector3>(positions, 0, vertexCount), 0);
         UpdateMeshBuffer(mesh, 1, new ReadOnlySpan<Vector2>(uvs, 0, vertexCount), 0);
         if (lit)
@@ -213,12 +213,12 @@ internal sealed class StreamMesh : IDisposable
         m.AllocIndices();
         m.NormalsAs<Vector3>().Fill(Vector3.UnitY);
         UploadMesh(ref m, true);
-        ring.Add(m);
+        flushMeshes.Add(m);
     }
 
     public void Dispose()
     {
-        foreach (var m in ring)
+        foreach (var m in flushMeshes)
         {
             UnloadMesh(m);
         }

@@ -70,7 +70,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         material.Shader = shader.Shader;
         drawer = new MeshDrawer(shader.Shader);
         stream = new StreamMesh(drawer);
-        parts = new StreamMesh(drawer, ringSize: 8, maxVertices: 32768, maxIndices: 49152);
+        parts = new StreamMesh(drawer, meshesAtStart: 8, maxVertices: 32768, maxIndices: 49152);
         particleTexture = MakeSoftDot(64);
     }
 
