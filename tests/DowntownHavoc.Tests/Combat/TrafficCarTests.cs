@@ -13,28 +13,7 @@ public sealed class TrafficCarTests
     private static readonly Vector3 Start = new(1.5f, 0f, -20f);
 
     /// <summary>True when the two cars' footprints (1.9 m by 4.3 m, turned their ways) overlap.</summary>
-    private static bool BodiesOverlap(Transform a, Transform b)
-    {
-        var half = new Vector2(0.95f, 2.15f);
-        Vector2[] Axes(Transform t) => [new(t.Forward.Z, -t.Forward.X), new(t.Forward.X, t.Forward.Z)];
-        var (axesA, axesB) = (Axes(a), Axes(b));
-        var d = new Vector2(b.Position.X - a.Position.X, b.Position.Z - a.Position.Z);
-        foreach (var axis in axesA.Concat(axesB))
-        {
-            var reach = 0f;
-            foreach (var axes in new[] { axesA, axesB })
-            {
-                reach += (MathF.Abs(Vector2.Dot(axes[0], axis)) * half.X) + (MathF.Abs(Vector2.Dot(axes[1], axis)) * half.Y);
-            }
-
-            if (MathF.Abs(Vector2.Dot(d, axis)) >= reach)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private static bool BodiesOverlap(Transform a, Transform b) => CarFootprints.Overlap(a, b, new Vector2(0.95f, 2.15f));
 
     private static void Shoot(GameObject car, float damage)
     {

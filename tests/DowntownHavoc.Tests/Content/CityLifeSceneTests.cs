@@ -141,28 +141,7 @@ public sealed class CityLifeSceneTests
         }
 
         // The bodies (1.9 m by 4.3 m) as turned rectangles, a little shrunk so a brush of the corners is not counted.
-        private static bool Overlap(Transform a, Transform b)
-        {
-            var half = new Vector2(0.8f, 2f);
-            Vector2[] Axes(Transform t) => [new(t.Forward.Z, -t.Forward.X), new(t.Forward.X, t.Forward.Z)];
-            var (axesA, axesB) = (Axes(a), Axes(b));
-            var d = new Vector2(b.Position.X - a.Position.X, b.Position.Z - a.Position.Z);
-            foreach (var axis in axesA.Concat(axesB))
-            {
-                var reach = 0f;
-                foreach (var axes in new[] { axesA, axesB })
-                {
-                    reach += (MathF.Abs(Vector2.Dot(axes[0], axis)) * half.X) + (MathF.Abs(Vector2.Dot(axes[1], axis)) * half.Y);
-                }
-
-                if (MathF.Abs(Vector2.Dot(d, axis)) >= reach)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
+        private static bool Overlap(Transform a, Transform b) => CarFootprints.Overlap(a, b, new Vector2(0.8f, 2f));
     }
 
     /// <summary>Counts frames where a traffic car drives on with its nose inside the car ahead going the same way.</summary>
